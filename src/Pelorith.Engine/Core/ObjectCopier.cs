@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Pelorith.Engine.Core;
+
+/// <summary>
+/// Deep-copies a detached object tree. Field values that point at objects or components inside the tree
+/// are redirected to their copies; outside references, templates, strings and delegates are shared;
+/// collections and plain data objects are copied.
+/// </summary>
+internal static class ObjectCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> ReferenceCache = new();
+    private static readonly MethodInfo MemberwiseCloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public static SceneObject Copy(SceneObject root)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(root, map);
+        foreach (var pair in map)
+            if (pair.Key is Component) RemapFields(pair.Value, map);
+        return copy;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(source.Name)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+            SurvivesSceneLoads = source.SurvivesSceneLoads,
+        };
+        if (!source.ActiveSelf) copy.SetActive(false);
+        copy.Placement.LocalPosition = source.Placement.LocalPosition;
+        copy.Placement.LocalRotation = source.Placement.LocalRotation;
+        copy.Placement.LocalScale = source.Placement.LocalScale;
+        map[source] = copy;
+        map[source.Placement] = copy.Placement;
+        foreach (var component in source.Components)
+        {
+            var clone = (Component)MemberwiseCloneMethod.Invoke(component, null)!;
+            clone.Detach();
+            copy.Add(clone);
+            map[component] = clone;
+        }
+        foreach (var child in source.Children) copy.AddChild(CopyTree(child, map));
+        return copy;
+    }
+
+    private static void RemapFields(object target, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(target.GetType()))
+        {
+            var value = field.GetValue(target);
+            if (value is null) continue;
+            var copied = CopyValue(value, map);
+            if (!ReferenceEquals(copied, value)) field.SetValue(target, copied);
+        }
+    }
+
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+            case string:
+            case Template:
+            case Delegate:
+            case Type:
+                return value;
+            case SceneObject or Component or Placement:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+        }
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum) return value;
+        if (map.TryGetValue(value, out var already)) return already;
+
+        if (value is Array array)
+        {
+            var copy = (Array)array.Clone();
+            map[value] = copy;
+            for (var i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+            return copy;
+        }
+        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            map[value] = copy;
+            foreach (var item in list) copy.Add(CopyValue(item, map));
+            return copy;
+        }
+        if (value is IDictionary dictionary && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            map[value] = copy;
+            foreach (DictionaryEntry entry in dictionary) copy[CopyValue(entry.Key, map)!] = CopyValue(entry.Value, map);
+            return copy;
+        }
+        if (value is IEnumerable and not IEnumerator && type.GetConstructor([type]) is { } copyConstructor)
+        {
+            var copy = copyConstructor.Invoke([value]);
+            map[value] = copy;
+            return copy;
+        }
+        if (type.IsValueType && !HoldsReferences(type)) return value;
+
+        // Plain data: a struct or class of fields, copied field by field.
+        var clone = MemberwiseCloneMethod.Invoke(value, null)!;
+        if (!type.IsValueType) map[value] = clone;
+        RemapFields(clone, map);
+        return clone;
+    }
+
+    private static bool HoldsReferences(Type type) => ReferenceCache.GetOrAdd(type, static t =>
+        (bool)typeof(System.Runtime.CompilerServices.RuntimeHelpers)
+            .GetMethod(nameof(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences))!
+            .MakeGenericMethod(t).Invoke(null, null)!);
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(object) && current != typeof(Component); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                fields.Add(field);
+        }
+        return fields.ToArray();
+    });
+}

@@ -1,0 +1,123 @@
+using Pelorith.Engine.Input;
+using Pelorith.Engine.Sequences;
+using Pelorith.Engine.Services;
+using Pelorith.Engine.UI;
+
+namespace Pelorith.Engine.Core;
+
+/// <summary>
+/// Drives the frame. The host fills <see cref="Input"/>, then calls <see cref="Update"/>, draws, runs
+/// <see cref="RunGui"/> and ends with <see cref="EndFrame"/>. Frame order:
+/// pending scene load, first-frame calls, physics steps (behaviour steps, world step, contacts) as many
+/// as the accumulated game time asks, input update, first-frame calls of objects made since, frame ticks,
+/// sequences and delayed calls, late ticks; then drawing and the GUI pass; then deferred removals.
+/// </summary>
+public sealed class Runtime
+{
+    /// <summary>A frame runs at most this many physics steps; time beyond them is dropped, so a stall cannot spiral.</summary>
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    private double _physicsAccumulator;
+
+    public Runtime(GameServices services, ISceneSource scenes, IReadOnlyList<string> buildList)
+    {
+        Services = services;
+        Scenes = new SceneManager(this, scenes, buildList);
+        Sequences = new SequenceRunner(this);
+        DelayedCalls = new DelayedCalls(this);
+        Scene = new Scene(this, "", -1);
+    }
+
+    public GameServices Services { get; }
+
+    public Time Time { get; } = new();
+
+    public InputLayer Input { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>The scene being played; an empty one until the first load.</summary>
+    public Scene Scene { get; private set; }
+
+    internal SequenceRunner Sequences { get; }
+
+    internal DelayedCalls DelayedCalls { get; }
+
+    /// <summary>Everything of a frame up to drawing.</summary>
+    public void Update(float realDelta)
+    {
+        ApplyPendingLoad();
+        Time.BeginFrame(realDelta);
+        var scene = Scene;
+        scene.RunFirstFrames();
+        RunPhysics(scene);
+        Input.Update(scene, Time.UnscaledDelta);
+        Services.Ads.Update(Time.UnscaledDelta);
+        scene.RunFirstFrames();
+        scene.RunTicks();
+        Sequences.ResumeAll();
+        DelayedCalls.RunDue();
+        scene.RunLateTicks();
+    }
+
+    /// <summary>The immediate-mode GUI pass, after drawing.</summary>
+    public void RunGui(Gui gui) => Scene.RunGui(gui);
+
+    /// <summary>Removes what was destroyed during the frame.</summary>
+    public void EndFrame() => Scene.FlushRemovals();
+
+    /// <summary>A whole frame without drawing, as tests and headless tools step it.</summary>
+    public void Step(float realDelta, Gui? gui = null)
+    {
+        Update(realDelta);
+        if (gui is not null) RunGui(gui);
+        EndFrame();
+    }
+
+    private void RunPhysics(Scene scene)
+    {
+        _physicsAccumulator += Time.FrameDelta;
+        var steps = 0;
+        while (_physicsAccumulator >= Time.PhysicsStepSeconds - 1e-6)
+        {
+            if (steps == MaxPhysicsStepsPerFrame)
+            {
+                _physicsAccumulator = 0;
+                break;
+            }
+            _physicsAccumulator -= Time.PhysicsStepSeconds;
+            steps++;
+            Time.InPhysicsStep = true;
+            scene.RunPhysicsSteps();
+            scene.Physics.Step(Time.PhysicsStepSeconds);
+            Time.InPhysicsStep = false;
+        }
+    }
+
+    private void ApplyPendingLoad()
+    {
+        var name = Scenes.TakePending();
+        if (name is null) return;
+        IReadOnlyList<SceneObject> roots;
+        try
+        {
+            roots = Scenes.Build(name);
+        }
+        catch (Exception error)
+        {
+            Services.Log.Error($"Scene {name} could not be loaded: {error.Message}");
+            return;
+        }
+        var next = new Scene(this, name, Scenes.BuildIndexOf(name));
+        var previous = Scene;
+        previous.Unload(next);
+        Scene = next;
+        var batch = new List<SceneObject>();
+        foreach (var root in roots)
+        {
+            next.Register(root, runSetUp: false);
+            root.CollectTree(batch);
+        }
+        next.SetUpAll(batch);
+    }
+}

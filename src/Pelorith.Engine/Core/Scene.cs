@@ -1,0 +1,447 @@
+using System.Numerics;
+using Pelorith.Engine.Physics;
+using Pelorith.Engine.UI;
+
+namespace Pelorith.Engine.Core;
+
+/// <summary>
+/// The live objects of one loaded scene, in creation order, with the per-phase lists the frame visits.
+/// Additions register at once; removals wait for <see cref="FlushRemovals"/> at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _objects = [];
+    private readonly List<Behaviour> _behaviours = [];
+    private readonly List<Behaviour> _ticks = [];
+    private readonly List<Behaviour> _lateTicks = [];
+    private readonly List<Behaviour> _physicsSteps = [];
+    private readonly List<Behaviour> _guis = [];
+    private readonly List<Behaviour> _firstFrames = [];
+    private readonly List<SceneObject> _pendingRemovals = [];
+    private readonly List<SceneObject> _scratchTree = [];
+    private readonly Predicate<SceneObject> _isGoneObject;
+    private readonly Predicate<Behaviour> _isGoneBehaviour;
+    private int _nextCreationOrder;
+
+    internal Scene(Runtime runtime, string name, int buildIndex)
+    {
+        Runtime = runtime;
+        Name = name;
+        BuildIndex = buildIndex;
+        Physics = new PhysicsWorld(this);
+        _isGoneObject = o => o.Scene != this;
+        _isGoneBehaviour = b => b.Scene != this;
+    }
+
+    public Runtime Runtime { get; }
+
+    public string Name { get; }
+
+    /// <summary>Position in the build list, or -1 for a scene outside it.</summary>
+    public int BuildIndex { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Every object of the scene, active or not, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    internal Sequences.SequenceRunner Sequences => Runtime.Sequences;
+
+    internal Sequences.DelayedCalls DelayedCalls => Runtime.DelayedCalls;
+
+    /// <summary>Creates an empty active object at the top level (or under a parent) and registers it.</summary>
+    public SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var created = new SceneObject(name);
+        if (parent is not null) created.LinkUnder(parent);
+        Register(created, runSetUp: true);
+        return created;
+    }
+
+    /// <summary>Copies a template into the scene; the copy's set-up calls run before this returns.</summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent = null)
+    {
+        var copy = template.Copy();
+        if (parent is not null) copy.LinkUnder(parent);
+        Register(copy, runSetUp: true);
+        return copy;
+    }
+
+    /// <summary>Copies a template to a world position and rotation.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = template.Copy();
+        if (parent is not null) copy.LinkUnder(parent);
+        copy.Placement.Position = position;
+        copy.Placement.Rotation = rotation;
+        Register(copy, runSetUp: true);
+        return copy;
+    }
+
+    /// <summary>Adds a detached object tree built in code; set-up runs at once for its active objects.</summary>
+    public SceneObject Add(SceneObject root)
+    {
+        if (root.Scene is not null) throw new InvalidOperationException($"{root.Name} is already in a scene.");
+        if (root.Parent is not null) throw new InvalidOperationException($"{root.Name} is not a root; add its root.");
+        Register(root, runSetUp: true);
+        return root;
+    }
+
+    /// <summary>Asks for removal at the end of the frame; children go with their parent.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.Scene != this || target.IsDestroyed) return;
+        MarkDestroyed(target);
+        _pendingRemovals.Add(target);
+    }
+
+    /// <summary>The first active object with that name, in creation order.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var candidate = _objects[i];
+            if (candidate.Name == name && candidate.ActiveInHierarchy) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with that tag, in creation order.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var candidate = _objects[i];
+            if (candidate.CompareTag(tag) && candidate.ActiveInHierarchy) return candidate;
+        }
+        return null;
+    }
+
+    public List<SceneObject> FindAllByTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        FindAllByTag(tag, found);
+        return found;
+    }
+
+    /// <summary>Fills a list with the active objects with that tag, in creation order, without allocating.</summary>
+    public void FindAllByTag(string tag, List<SceneObject> results)
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var candidate = _objects[i];
+            if (candidate.CompareTag(tag) && candidate.ActiveInHierarchy) results.Add(candidate);
+        }
+    }
+
+    /// <summary>The first behaviour of that type on an active object, enabled or not, in creation order.</summary>
+    public T? FirstBehaviour<T>() where T : class
+    {
+        for (var i = 0; i < _behaviours.Count; i++)
+        {
+            var candidate = _behaviours[i];
+            if (candidate is T match && candidate.Object.ActiveInHierarchy) return match;
+        }
+        return null;
+    }
+
+    public void AllBehaviours<T>(List<T> results) where T : class
+    {
+        for (var i = 0; i < _behaviours.Count; i++)
+        {
+            var candidate = _behaviours[i];
+            if (candidate is T match && candidate.Object.ActiveInHierarchy) results.Add(match);
+        }
+    }
+
+    internal void Register(SceneObject root, bool runSetUp)
+    {
+        var tree = new List<SceneObject>();
+        root.CollectTree(tree);
+        foreach (var item in tree)
+        {
+            item.Scene = this;
+            item.CreationOrder = _nextCreationOrder++;
+            _objects.Add(item);
+        }
+        foreach (var item in tree)
+            foreach (var component in item.Components)
+                Attach(component);
+        if (runSetUp) SetUpAll(tree);
+    }
+
+    /// <summary>Runs set-up for the active objects of a batch, after all of them are registered.</summary>
+    internal void SetUpAll(List<SceneObject> batch)
+    {
+        foreach (var item in batch)
+        {
+            if (item.Scene != this || !item.ActiveInHierarchy) continue;
+            foreach (var component in item.Components)
+                if (component is Behaviour behaviour) Awaken(behaviour);
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        Attach(component);
+        if (component is Behaviour behaviour && component.Object.ActiveInHierarchy) Awaken(behaviour);
+    }
+
+    internal void OnActiveChanged(SceneObject root, bool active)
+    {
+        if (root.IsDestroyed && active) return;
+        _scratchTree.Clear();
+        CollectChanged(root, _scratchTree, isRoot: true);
+        foreach (var item in _scratchTree)
+        {
+            foreach (var component in item.Components)
+            {
+                if (component is Behaviour behaviour)
+                {
+                    if (active) Awaken(behaviour);
+                    else Sleep(behaviour);
+                }
+                component.OnActiveChanged(active);
+            }
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour behaviour)
+    {
+        if (!behaviour.Object.ActiveInHierarchy || !behaviour.IsSetUp || behaviour.IsTornDown) return;
+        if (behaviour.Enabled)
+        {
+            Guard(behaviour, Phase.Activated);
+            QueueFirstFrame(behaviour);
+        }
+        else
+        {
+            Guard(behaviour, Phase.Deactivated);
+        }
+    }
+
+    internal void RunFirstFrames()
+    {
+        for (var i = 0; i < _firstFrames.Count; i++)
+        {
+            var behaviour = _firstFrames[i];
+            behaviour.FirstFrameQueued = false;
+            if (behaviour.IsStarted || !behaviour.IsActiveAndEnabled || behaviour.Scene != this) continue;
+            behaviour.IsStarted = true;
+            Guard(behaviour, Phase.FirstFrame);
+        }
+        _firstFrames.Clear();
+    }
+
+    internal void RunPhysicsSteps() => RunPhase(_physicsSteps, Phase.PhysicsStep);
+
+    internal void RunTicks() => RunPhase(_ticks, Phase.Tick);
+
+    internal void RunLateTicks() => RunPhase(_lateTicks, Phase.LateTick);
+
+    internal void RunGui(Gui gui)
+    {
+        var count = _guis.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = _guis[i];
+            if (!behaviour.IsStarted || !behaviour.IsActiveAndEnabled) continue;
+            try
+            {
+                behaviour.OnGui(gui);
+            }
+            catch (Exception error)
+            {
+                Report(behaviour, Phase.Gui, error);
+            }
+        }
+    }
+
+    /// <summary>Removes what was destroyed this frame, with teardown calls, then compacts the phase lists.</summary>
+    internal void FlushRemovals()
+    {
+        if (_pendingRemovals.Count == 0) return;
+        for (var i = 0; i < _pendingRemovals.Count; i++)
+        {
+            var root = _pendingRemovals[i];
+            if (root.Scene != this) continue;
+            root.DetachFromParent();
+            var tree = new List<SceneObject>();
+            root.CollectTree(tree);
+            foreach (var item in tree) Retire(item);
+        }
+        _pendingRemovals.Clear();
+        Compact();
+    }
+
+    /// <summary>Tears down everything but the survivors, which move to the next scene with their state.</summary>
+    internal void Unload(Scene next)
+    {
+        var survivors = new List<SceneObject>();
+        var leaving = new List<SceneObject>();
+        foreach (var item in _objects)
+        {
+            if (item.Parent is not null) continue;
+            if (item.SurvivesSceneLoads && !item.IsDestroyed) survivors.Add(item);
+            else leaving.Add(item);
+        }
+        foreach (var root in leaving)
+        {
+            var tree = new List<SceneObject>();
+            root.CollectTree(tree);
+            foreach (var item in tree) Retire(item);
+        }
+        foreach (var root in survivors) next.Adopt(root);
+        _objects.Clear();
+        _behaviours.Clear();
+        _ticks.Clear();
+        _lateTicks.Clear();
+        _physicsSteps.Clear();
+        _guis.Clear();
+        _firstFrames.Clear();
+        _pendingRemovals.Clear();
+    }
+
+    private void Adopt(SceneObject root)
+    {
+        var tree = new List<SceneObject>();
+        root.CollectTree(tree);
+        foreach (var item in tree)
+            foreach (var component in item.Components)
+                component.OnRemoved();
+        foreach (var item in tree)
+        {
+            item.Scene = this;
+            item.CreationOrder = _nextCreationOrder++;
+            _objects.Add(item);
+        }
+        foreach (var item in tree)
+            foreach (var component in item.Components)
+            {
+                Attach(component);
+                if (component is Behaviour { IsStarted: false } behaviour && item.ActiveInHierarchy) QueueFirstFrame(behaviour);
+            }
+    }
+
+    private void Attach(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            _behaviours.Add(behaviour);
+            var phases = BehaviourPhases.Of(behaviour.GetType());
+            if ((phases & Phases.Tick) != 0) _ticks.Add(behaviour);
+            if ((phases & Phases.LateTick) != 0) _lateTicks.Add(behaviour);
+            if ((phases & Phases.PhysicsStep) != 0) _physicsSteps.Add(behaviour);
+            if ((phases & Phases.Gui) != 0) _guis.Add(behaviour);
+        }
+        component.OnAdded();
+    }
+
+    private void Awaken(Behaviour behaviour)
+    {
+        if (behaviour.IsTornDown) return;
+        if (!behaviour.IsSetUp)
+        {
+            behaviour.IsSetUp = true;
+            Guard(behaviour, Phase.SetUp);
+        }
+        if (!behaviour.Enabled || !behaviour.Object.ActiveInHierarchy) return;
+        Guard(behaviour, Phase.Activated);
+        QueueFirstFrame(behaviour);
+    }
+
+    private void Sleep(Behaviour behaviour)
+    {
+        if (behaviour.IsSetUp && behaviour.Enabled) Guard(behaviour, Phase.Deactivated);
+        Runtime.Sequences.StopAll(behaviour);
+        Runtime.DelayedCalls.CancelAll(behaviour);
+    }
+
+    private void Retire(SceneObject item)
+    {
+        var wasActive = item.ActiveInHierarchy;
+        foreach (var component in item.Components)
+        {
+            if (component is Behaviour behaviour && !behaviour.IsTornDown)
+            {
+                if (wasActive && behaviour.IsSetUp && behaviour.Enabled) Guard(behaviour, Phase.Deactivated);
+                Runtime.Sequences.StopAll(behaviour);
+                Runtime.DelayedCalls.CancelAll(behaviour);
+                if (behaviour.IsSetUp) Guard(behaviour, Phase.TearDown);
+                behaviour.IsTornDown = true;
+            }
+            component.OnRemoved();
+        }
+        item.IsDestroyed = true;
+        item.Scene = null;
+    }
+
+    private void QueueFirstFrame(Behaviour behaviour)
+    {
+        if (behaviour.IsStarted || behaviour.FirstFrameQueued) return;
+        behaviour.FirstFrameQueued = true;
+        _firstFrames.Add(behaviour);
+    }
+
+    private void Compact()
+    {
+        _objects.RemoveAll(_isGoneObject);
+        _behaviours.RemoveAll(_isGoneBehaviour);
+        _ticks.RemoveAll(_isGoneBehaviour);
+        _lateTicks.RemoveAll(_isGoneBehaviour);
+        _physicsSteps.RemoveAll(_isGoneBehaviour);
+        _guis.RemoveAll(_isGoneBehaviour);
+    }
+
+    private void RunPhase(List<Behaviour> phase, Phase which)
+    {
+        // Objects added during the phase wait for their first-frame call, so the count is fixed here.
+        var count = phase.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = phase[i];
+            if (behaviour.IsStarted && behaviour.IsActiveAndEnabled) Guard(behaviour, which);
+        }
+    }
+
+    private static void MarkDestroyed(SceneObject item)
+    {
+        item.IsDestroyed = true;
+        foreach (var child in item.Children) MarkDestroyed(child);
+    }
+
+    private static void CollectChanged(SceneObject item, List<SceneObject> into, bool isRoot)
+    {
+        // Below the root, a child switched off by itself was inactive before and stays so.
+        if (!isRoot && !item.ActiveSelf) return;
+        into.Add(item);
+        foreach (var child in item.Children) CollectChanged(child, into, isRoot: false);
+    }
+
+    private void Guard(Behaviour behaviour, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.SetUp: behaviour.SetUp(); break;
+                case Phase.Activated: behaviour.OnActivated(); break;
+                case Phase.Deactivated: behaviour.OnDeactivated(); break;
+                case Phase.FirstFrame: behaviour.FirstFrame(); break;
+                case Phase.PhysicsStep: behaviour.PhysicsStep(); break;
+                case Phase.Tick: behaviour.Tick(); break;
+                case Phase.LateTick: behaviour.LateTick(); break;
+                case Phase.TearDown: behaviour.TearDown(); break;
+            }
+        }
+        catch (Exception error)
+        {
+            Report(behaviour, phase, error);
+        }
+    }
+
+    internal void Report(Behaviour behaviour, Phase phase, Exception error) =>
+        Runtime.Services.Log.Error($"{behaviour} failed in {phase}: {error}");
+
+    internal enum Phase { SetUp, Activated, Deactivated, FirstFrame, PhysicsStep, Tick, LateTick, Gui, Contact, TearDown }
+}

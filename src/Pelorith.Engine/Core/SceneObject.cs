@@ -1,0 +1,173 @@
+namespace Pelorith.Engine.Core;
+
+/// <summary>
+/// A node of a scene: name, one tag, a layer, an own active flag, a parent with children, a placement and
+/// ordered components. Built detached (for templates and level data) or created in a scene.
+/// </summary>
+public sealed class SceneObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<SceneObject> _children = [];
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    public SceneObject(string name)
+    {
+        Name = name;
+        Placement = new Placement(this);
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = Untagged;
+
+    public int Layer { get; set; }
+
+    public Placement Placement { get; }
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The scene this object lives in; null for templates and detached objects.</summary>
+    public Scene? Scene { get; internal set; }
+
+    /// <summary>Set when removal was asked for; the object keeps working until the end of the frame.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Kept, with its children, when another scene loads.</summary>
+    public bool SurvivesSceneLoads { get; set; }
+
+    internal int CreationOrder { get; set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        if (Scene is not null && wasActive != ActiveInHierarchy) Scene.OnActiveChanged(this, ActiveInHierarchy);
+    }
+
+    public T Add<T>() where T : Component, new() => Add(new T());
+
+    /// <summary>Attaches a component; in a scene it is registered at once and, when active, set up.</summary>
+    public T Add<T>(T component) where T : Component
+    {
+        if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} is already attached.");
+        component.Attach(this);
+        _components.Add(component);
+        Scene?.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? Get<T>() where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T match) return match;
+        return null;
+    }
+
+    public void GetAll<T>(List<T> results) where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T match) results.Add(match);
+    }
+
+    /// <summary>The first component of that type on this object or its descendants, depth first.</summary>
+    public T? GetInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        if (Get<T>() is { } own) return own;
+        for (var i = 0; i < _children.Count; i++)
+            if (_children[i].GetInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
+
+    public void GetAllInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetAll(results);
+        for (var i = 0; i < _children.Count; i++) _children[i].GetAllInChildren(results, includeInactive);
+    }
+
+    public T? GetInParent<T>() where T : class => Get<T>() ?? Parent?.GetInParent<T>();
+
+    /// <summary>A descendant by a path of child names separated by '/'.</summary>
+    public SceneObject? FindChild(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var child in current._children)
+                if (child.Name == part) { next = child; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Moves this object under another (or to the top level), keeping its world placement when asked.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPlacement = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"{Name} cannot become its own descendant.");
+        if (parent is not null && parent.Scene != Scene)
+            throw new InvalidOperationException($"{Name} and {parent.Name} are not in the same scene.");
+
+        var position = Placement.Position;
+        var rotation = Placement.Rotation;
+        var wasActive = ActiveInHierarchy;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPlacement)
+        {
+            Placement.Position = position;
+            Placement.Rotation = rotation;
+        }
+        if (Scene is not null && wasActive != ActiveInHierarchy) Scene.OnActiveChanged(this, ActiveInHierarchy);
+    }
+
+    /// <summary>Links a child while building a detached tree.</summary>
+    public SceneObject AddChild(SceneObject child)
+    {
+        if (Scene is not null || child.Scene is not null)
+            throw new InvalidOperationException("AddChild builds detached trees; use SetParent in a scene.");
+        child.Parent?._children.Remove(child);
+        child.Parent = this;
+        _children.Add(child);
+        return child;
+    }
+
+    /// <summary>This object and every descendant, parents before children.</summary>
+    public void CollectTree(List<SceneObject> into)
+    {
+        into.Add(this);
+        for (var i = 0; i < _children.Count; i++) _children[i].CollectTree(into);
+    }
+
+    internal void LinkUnder(SceneObject parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,25 @@
+namespace Pelorith.Engine.Core;
+
+/// <summary>
+/// A stored, pre-configured object tree that is copied into scenes. The prototype never enters a scene,
+/// so its components keep their pristine state and every copy starts from the same values.
+/// </summary>
+public sealed class Template
+{
+    public Template(string name, SceneObject prototype)
+    {
+        if (prototype.Scene is not null) throw new ArgumentException($"Template {name} must be built from a detached object.");
+        Name = name;
+        Prototype = prototype;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The stored tree; level data may adjust it before the first copy, never during play.</summary>
+    public SceneObject Prototype { get; }
+
+    /// <summary>A detached deep copy of the prototype, with references inside the tree pointing into the copy.</summary>
+    public SceneObject Copy() => ObjectCopier.Copy(Prototype);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,30 @@
+using System.Collections;
+using Pelorith.Engine.Core;
+
+namespace Pelorith.Engine.Sequences;
+
+/// <summary>A running timed sequence; yield it from another sequence to wait until it ends.</summary>
+public sealed class Sequence
+{
+    internal Sequence(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Routine = routine;
+    }
+
+    public Behaviour Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    internal IEnumerator Routine { get; }
+
+    internal WaitKind Waiting;
+    internal double ResumeAt;
+    internal int YieldedFrame;
+    internal Sequence? WaitingFor;
+
+    /// <summary>Ends the sequence; it does not resume again.</summary>
+    public void Stop() => IsRunning = false;
+
+    internal enum WaitKind { Frame, GameTime, RealTime, Sequence }
+}

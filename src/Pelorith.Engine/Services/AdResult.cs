@@ -1,0 +1,8 @@
+namespace Pelorith.Engine.Services;
+
+public enum AdResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}

@@ -1,0 +1,12 @@
+namespace Pelorith.Engine.Services;
+
+public enum BannerPosition
+{
+    TopLeft,
+    TopCenter,
+    TopRight,
+    BottomLeft,
+    BottomCenter,
+    BottomRight,
+    Center,
+}

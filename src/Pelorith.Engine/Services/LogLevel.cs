@@ -1,0 +1,8 @@
+namespace Pelorith.Engine.Services;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

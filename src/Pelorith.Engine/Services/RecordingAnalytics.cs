@@ -1,0 +1,10 @@
+namespace Pelorith.Engine.Services;
+
+public sealed class RecordingAnalytics : IAnalytics
+{
+    private readonly List<(string Event, string Scene, int BuildIndex)> _events = [];
+
+    public IReadOnlyList<(string Event, string Scene, int BuildIndex)> Events => _events;
+
+    public void Send(string eventName, string sceneName, int buildIndex) => _events.Add((eventName, sceneName, buildIndex));
+}

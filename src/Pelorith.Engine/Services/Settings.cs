@@ -1,0 +1,4 @@
+namespace Pelorith.Engine.Services;
+
+/// <summary>The game's fixed settings, read from content/settings.yaml.</summary>
+public sealed record Settings(string AdGameId, string StorePage, string PrivacyPage, string FeedbackMail);

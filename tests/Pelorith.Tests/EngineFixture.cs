@@ -1,0 +1,70 @@
+using Pelorith.Engine.Core;
+using Pelorith.Engine.Services;
+
+namespace Pelorith.Tests;
+
+/// <summary>A runtime with test doubles and scenes built in code, stepped at a fixed delta.</summary>
+public sealed class EngineFixture : ISceneSource
+{
+    public const float FrameDelta = 1 / 60f;
+
+    private readonly Dictionary<string, Func<IReadOnlyList<SceneObject>>> _scenes = [];
+
+    public EngineFixture(IReadOnlyList<string>? buildList = null, int seed = 1)
+    {
+        Services = new GameServices
+        {
+            Log = Log,
+            Random = new SeededRandom(seed),
+            Preferences = Preferences,
+            TextResources = TextResources,
+            Application = Application,
+            Analytics = Analytics,
+            Ads = Ads,
+            Settings = new Settings("1234567", "https://example.org/store", "https://example.org/privacy", "mailto:team@example.org"),
+        };
+        Runtime = new Runtime(Services, this, buildList ?? ["test"]);
+    }
+
+    public CapturingLog Log { get; } = new();
+
+    public MemoryPreferenceStore Preferences { get; } = new();
+
+    public MemoryTextResources TextResources { get; } = new();
+
+    public RecordingApplication Application { get; } = new();
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public SimulatedAdService Ads { get; } = new();
+
+    public GameServices Services { get; }
+
+    public Runtime Runtime { get; }
+
+    public Scene Scene => Runtime.Scene;
+
+    /// <summary>Registers a scene whose roots the builder makes afresh at each load.</summary>
+    public EngineFixture WithScene(string name, Func<IReadOnlyList<SceneObject>> build)
+    {
+        _scenes[name] = build;
+        return this;
+    }
+
+    /// <summary>Loads a scene and steps the frame that applies it.</summary>
+    public EngineFixture Load(string name)
+    {
+        Runtime.Scenes.Load(name);
+        Step();
+        return this;
+    }
+
+    public void Step(int frames = 1, float delta = FrameDelta)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Step(delta);
+    }
+
+    public bool Contains(string name) => _scenes.ContainsKey(name);
+
+    IReadOnlyList<SceneObject> ISceneSource.Load(string name) => _scenes[name]();
+}
