@@ -16,7 +16,10 @@ public sealed class RenderList
     private readonly List<IDrawable> _drawn = [];
     private bool _changed;
 
-    /// <summary>What to draw this frame, back to front, as of the last <see cref="Refresh"/>.</summary>
+    /// <summary>
+    /// What to draw this frame, back to front, as of the last <see cref="Refresh"/>. Objects destroyed this
+    /// frame are left out, although they keep working until the frame ends.
+    /// </summary>
     public ReadOnlySpan<IDrawable> Drawn => CollectionsMarshal.AsSpan(_drawn);
 
     /// <summary>Every tracked drawable, drawn this frame or not.</summary>
@@ -64,7 +67,10 @@ public sealed class RenderList
         }
         _drawn.Clear();
         for (var i = 0; i < entries.Length; i++)
-            if (entries[i].Drawable.IsDrawn) _drawn.Add(entries[i].Drawable);
+        {
+            var drawable = entries[i].Drawable;
+            if (drawable.IsDrawn && !drawable.Object.IsDestroyed) _drawn.Add(drawable);
+        }
     }
 
     private struct Entry(IDrawable drawable, int order, int creationOrder, int componentIndex)
