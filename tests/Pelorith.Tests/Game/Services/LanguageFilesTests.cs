@@ -1,3 +1,4 @@
+using Pelorith.Engine.Services;
 using Pelorith.Game.Services;
 
 namespace Pelorith.Tests.Game.Services;
@@ -47,6 +48,18 @@ public sealed class LanguageFilesTests
         var stray = Load(language).Texts.Where(e => e.Value.Length > 0 && e.Value.Trim() != e.Value).Select(e => e.Key).ToList();
 
         Assert.True(stray.Count == 0, $"{language}: {string.Join(", ", stray)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguageNames))]
+    public void Lies_where_the_game_asks_for_it(string language)
+    {
+        var log = new CapturingLog();
+
+        var text = new ContentTextResources(ContentFolder(), log).Load(TextManager.LanguageFolder + language);
+
+        Assert.Equal(File.ReadAllText(Path.Combine(ContentFolder(), "Languages", language + ".txt")), text);
+        Assert.Empty(log.Lines);
     }
 
     private static LanguageFile Load(string language)

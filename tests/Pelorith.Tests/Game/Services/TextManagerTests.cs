@@ -4,7 +4,7 @@ using Pelorith.Game.Services;
 
 namespace Pelorith.Tests.Game.Services;
 
-[Collection(TextTableCollection.Name)]
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class TextManagerTests : IDisposable
 {
     private const string English = "msgid \"greeting\"\nmsgstr \"Hello\"\n\nmsgid \"farewell\"\nmsgstr \"Goodbye\"\n\nmsgid \"blank\"\nmsgstr \"\"\n\n";
