@@ -20,7 +20,7 @@ internal static class ObjectCopier
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(root, map);
-        foreach (var pair in map)
+        foreach (var pair in map.ToArray())
             if (pair.Key is Component) RemapFields(pair.Value, map);
         return copy;
     }
