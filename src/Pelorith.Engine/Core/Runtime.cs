@@ -25,6 +25,7 @@ public sealed class Runtime
     public Runtime(GameServices services, ISceneSource scenes, IReadOnlyList<string> buildList)
     {
         Services = services;
+        Input = new InputLayer(services.Log);
         Scenes = new SceneManager(this, scenes, buildList);
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCalls(this);
@@ -36,7 +37,7 @@ public sealed class Runtime
 
     public Time Time { get; } = new();
 
-    public InputLayer Input { get; } = new();
+    public InputLayer Input { get; }
 
     public SceneManager Scenes { get; }
 
@@ -70,8 +71,12 @@ public sealed class Runtime
         Rendering.Drawables.Refresh();
     }
 
-    /// <summary>The immediate-mode GUI pass, after drawing.</summary>
-    public void RunGui(Gui gui) => Scene.RunGui(gui);
+    /// <summary>The immediate-mode GUI pass, after drawing; it replaces the commands of the previous pass.</summary>
+    public void RunGui(Gui gui)
+    {
+        gui.BeginPass();
+        Scene.RunGui(gui);
+    }
 
     /// <summary>Removes what was destroyed during the frame.</summary>
     public void EndFrame() => Scene.FlushRemovals();
