@@ -25,7 +25,7 @@ internal static class ObjectCopier
             throw new ArgumentException($"{into.Name} must be an empty detached object.", nameof(into));
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         CopyTree(root, into, map);
-        foreach (var pair in map)
+        foreach (var pair in map.ToArray())
             if (pair.Key is Component) RemapFields(pair.Value, map);
         return into;
     }
