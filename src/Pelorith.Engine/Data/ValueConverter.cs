@@ -319,7 +319,15 @@ internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
     {
         value = null;
         if (node is not DataMap map) return Expected(node, field, $"a mapping of {type.Name} fields");
-        var target = Activator.CreateInstance(type)!;
+        object target;
+        try
+        {
+            target = Activator.CreateInstance(type)!;
+        }
+        catch (TargetInvocationException error)
+        {
+            return Fail(node, field, $"{type.Name} could not be created: {error.InnerException?.Message}");
+        }
         var before = errors.Count;
         foreach (var entry in map.Entries) SetMember(target, entry.Key, entry.Value, field);
         value = target;
