@@ -288,7 +288,7 @@ internal sealed class LevelFileBuilder : IReferenceScope
             var component = ValueConverter.Named(target, member[0]);
             if (component is null)
             {
-                _errors.Add(key, targetPath, $"{owner}.{member[1]}", $"'{targetPath}' has no component '{member[0]}'");
+                _errors.Add(key, targetPath, $"{owner}.{member[1]}", $"no component '{member[0]}' on this object");
                 continue;
             }
             Defer(component, new DataScalar(member[1], true, key.Line, key.Column), value, owner);

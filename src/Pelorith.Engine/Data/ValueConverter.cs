@@ -72,7 +72,12 @@ internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
     }
 
     private bool Expected(DataNode node, string field, string what) =>
-        Fail(node, field, node is DataScalar scalar ? $"expected {what}, not '{scalar.Value}'" : $"expected {what}, not {node.Kind}");
+        Fail(node, field, node switch
+        {
+            DataScalar { Plain: true } plain => $"expected {what}, not '{plain.Value}'",
+            DataScalar quoted => $"expected {what}, not the quoted text \"{quoted.Value}\"",
+            _ => $"expected {what}, not {node.Kind}",
+        });
 
     private bool TryText(DataNode node, string field, out object? value)
     {
