@@ -128,9 +128,9 @@ internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
     private bool TryEnum(DataNode node, Type type, string field, out object? value)
     {
         value = null;
-        if (node is not DataScalar { Plain: true } scalar) return Expected(node, field, $"a {type.Name} name");
+        if (node is not DataScalar scalar) return Expected(node, field, $"a {type.Name} name");
         var names = string.Join(", ", Enum.GetNames(type));
-        if (long.TryParse(scalar.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        if (scalar.Plain && long.TryParse(scalar.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
         {
             var candidate = Enum.ToObject(type, number);
             if (!Enum.IsDefined(type, candidate)) return Fail(node, field, $"{number} is not a {type.Name} ({names})");
