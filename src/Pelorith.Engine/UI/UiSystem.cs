@@ -176,26 +176,24 @@ public sealed class UiSystem
         if (!item.ActiveSelf) return;
         var rect = parentRect;
         var alpha = parentAlpha;
-        var childrenShown = true;
-        var hasPrimary = false;
+        Widget? primary = null;
         var components = item.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Widget widget) continue;
             var widgetRect = widget.Layout(parentRect, scale);
-            var widgetAlpha = parentAlpha * Math.Clamp(widget.Alpha, 0f, 1f);
-            if (widget.Visible)
+            var widgetAlpha = alpha * Math.Clamp(widget.Alpha, 0f, 1f);
+            if (primary is null)
             {
-                widget.Place(widgetRect, widgetAlpha, scale, Pass);
-                visitor.Visit(widget);
+                primary = widget;
+                rect = widgetRect;
+                alpha = widgetAlpha;
+                if (!widget.Visible) return;
             }
-            if (hasPrimary) continue;
-            hasPrimary = true;
-            rect = widgetRect;
-            alpha = widgetAlpha;
-            childrenShown = widget.Visible;
+            if (!widget.Visible) continue;
+            widget.Place(widgetRect, widgetAlpha, scale, Pass);
+            visitor.Visit(widget);
         }
-        if (!childrenShown) return;
         var children = item.Children;
         for (var i = 0; i < children.Count; i++) VisitObject(children[i], rect, alpha, scale, visitor);
     }
