@@ -8,7 +8,8 @@ namespace Pelorith.Engine.Data;
 
 /// <summary>
 /// Turns data nodes into field values of a given type: numbers, bools, text, enums, vectors, angles, colours,
-/// object, component and template references, lists, arrays and plain data classes or structs.
+/// object, component and template references, lists, arrays, values made from a name (a class with a
+/// constructor taking one string, such as a sound clip) and plain data classes or structs.
 /// </summary>
 internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
 {
@@ -37,6 +38,7 @@ internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
             return TryReference(node, type, field, out value);
         if (type.IsArray && type.GetArrayRank() == 1) return TryArray(node, type.GetElementType()!, field, out value);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return TryList(node, type, field, out value);
+        if (node is DataScalar named && type.GetConstructor([typeof(string)]) is { } byName) return TryNamed(named, byName, field, out value);
         if (IsPlainData(type)) return TryPlainData(node, type, field, out value);
         return Fail(node, field, $"fields of type {type.Name} cannot be set from level data");
     }
@@ -312,6 +314,21 @@ internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
             else ok = false;
         }
         return ok;
+    }
+
+    /// <summary>A value made from its name, such as a sound clip.</summary>
+    private bool TryNamed(DataScalar name, ConstructorInfo constructor, string field, out object? value)
+    {
+        value = null;
+        try
+        {
+            value = constructor.Invoke([name.Value]);
+            return true;
+        }
+        catch (TargetInvocationException error)
+        {
+            return Fail(name, field, $"'{name.Value}' was refused: {error.InnerException?.Message}");
+        }
     }
 
     private static bool IsPlainData(Type type) =>
