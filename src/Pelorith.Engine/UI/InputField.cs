@@ -1,4 +1,3 @@
-using System.Text;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
 
@@ -40,7 +39,6 @@ public sealed class InputField : Widget
 
     public List<ClickBinding> OnEndEdit = [];
 
-    private readonly StringBuilder _edit = new();
     private float _blink;
 
     public event Action<InputField>? ValueChanged;
@@ -118,8 +116,7 @@ public sealed class InputField : Widget
     {
         if (CharacterLimit > 0 && Text.Length >= CharacterLimit) return false;
         if (!Accepts(ContentType, Text, CaretPosition, c)) return false;
-        _edit.Clear().Append(Text).Insert(CaretPosition, c);
-        Text = _edit.ToString();
+        Text = string.Concat(Text.AsSpan(0, CaretPosition), new ReadOnlySpan<char>(in c), Text.AsSpan(CaretPosition));
         CaretPosition++;
         _blink = 0;
         return true;
@@ -127,8 +124,7 @@ public sealed class InputField : Widget
 
     private bool Remove(int index)
     {
-        _edit.Clear().Append(Text).Remove(index, 1);
-        Text = _edit.ToString();
+        Text = Text.Remove(index, 1);
         if (index < CaretPosition) CaretPosition--;
         _blink = 0;
         return true;
