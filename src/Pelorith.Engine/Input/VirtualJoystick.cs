@@ -8,7 +8,7 @@ namespace Pelorith.Engine.Input;
 /// An on-screen stick on a canvas. A pointer or touch that goes down inside the widget's rect takes it;
 /// dragging moves the knob up to <see cref="Radius"/> from the base centre, and the deflection (−1..1 per
 /// axis, y up, length at most 1) is reported each frame into the named axes, where it merges with keys and
-/// gamepad. With <see cref="FollowTouch"/> the rect is a touch zone and the base appears where the press
+/// gamepad. With <see cref="AppearsWhereTouched"/> the rect is a touch zone and the base appears where the press
 /// began; otherwise the base sits at the rect's centre. Releasing returns the knob to the centre.
 /// </summary>
 public sealed class VirtualJoystick : Widget
@@ -21,7 +21,7 @@ public sealed class VirtualJoystick : Widget
     public float Radius = 80;
 
     /// <summary>The base appears where the press began, anywhere inside the rect.</summary>
-    public bool FollowTouch;
+    public bool AppearsWhereTouched;
 
     /// <summary>Knob diameter in reference pixels.</summary>
     public float KnobSize = 70;
@@ -55,7 +55,7 @@ public sealed class VirtualJoystick : Widget
     {
         if (IsHeld) return;
         _pointer = pointer.Id;
-        _center = FollowTouch ? pointer.Position : ScreenRect.Center;
+        _center = AppearsWhereTouched ? pointer.Position : ScreenRect.Center;
         Follow(pointer.Position);
     }
 

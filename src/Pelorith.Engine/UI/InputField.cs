@@ -15,6 +15,11 @@ public sealed class InputField : Widget
     /// <summary>Seconds of real time the caret is shown, then hidden, while focused.</summary>
     public const float CaretBlinkSeconds = 0.53f;
 
+    /// <summary>A held editing key repeats after this many real seconds, then every <see cref="RepeatInterval"/>.</summary>
+    public const float RepeatDelay = 0.5f;
+
+    public const float RepeatInterval = 0.05f;
+
     public string Text = "";
 
     public string Placeholder = "";
@@ -40,6 +45,8 @@ public sealed class InputField : Widget
     public List<ClickBinding> OnEndEdit = [];
 
     private float _blink;
+    private Key _repeatKey;
+    private float _repeatTimer;
 
     public event Action<InputField>? ValueChanged;
 
@@ -95,10 +102,10 @@ public sealed class InputField : Widget
         var changed = false;
         var typed = input.TypedText;
         for (var i = 0; i < typed.Length; i++) changed |= Insert(typed[i]);
-        if (input.GetKeyDown(Key.Backspace) && CaretPosition > 0) changed |= Remove(CaretPosition - 1);
-        if (input.GetKeyDown(Key.Delete) && CaretPosition < Text.Length) changed |= Remove(CaretPosition);
-        if (input.GetKeyDown(Key.LeftArrow)) MoveCaret(CaretPosition - 1);
-        if (input.GetKeyDown(Key.RightArrow)) MoveCaret(CaretPosition + 1);
+        if (Repeats(input, Key.Backspace, realDelta) && CaretPosition > 0) changed |= Remove(CaretPosition - 1);
+        if (Repeats(input, Key.Delete, realDelta) && CaretPosition < Text.Length) changed |= Remove(CaretPosition);
+        if (Repeats(input, Key.LeftArrow, realDelta)) MoveCaret(CaretPosition - 1);
+        if (Repeats(input, Key.RightArrow, realDelta)) MoveCaret(CaretPosition + 1);
         if (input.GetKeyDown(Key.Home)) MoveCaret(0);
         if (input.GetKeyDown(Key.End)) MoveCaret(Text.Length);
         if (changed) Notify(OnValueChanged, ValueChanged);
@@ -111,6 +118,21 @@ public sealed class InputField : Widget
         ContentType.IntegerNumber => char.IsAsciiDigit(c) ? !(position == 0 && text.StartsWith('-')) : c == '-' && position == 0 && !text.StartsWith('-'),
         _ => !char.IsControl(c),
     };
+
+    private bool Repeats(InputLayer input, Key key, float realDelta)
+    {
+        if (input.GetKeyDown(key))
+        {
+            _repeatKey = key;
+            _repeatTimer = RepeatDelay;
+            return true;
+        }
+        if (_repeatKey != key || !input.GetKey(key)) return false;
+        _repeatTimer -= realDelta;
+        if (_repeatTimer > 0) return false;
+        _repeatTimer += RepeatInterval;
+        return true;
+    }
 
     private bool Insert(char c)
     {

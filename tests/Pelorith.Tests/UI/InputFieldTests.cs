@@ -108,6 +108,23 @@ public sealed class InputFieldTests
     }
 
     [Fact]
+    public void A_held_backspace_repeats_after_a_delay()
+    {
+        var field = Field();
+        field.Text = "abcdefghij";
+        _ui.Click(150, 130);
+        _ui.Device.SetKey(Key.Backspace, true);
+        _ui.Step(30);
+        Assert.Equal("abcdefghi", field.Text);
+
+        _ui.Step(2);
+        Assert.Equal("abcdefgh", field.Text);
+
+        _ui.Step(3);
+        Assert.Equal("abcdefg", field.Text);
+    }
+
+    [Fact]
     public void An_empty_unfocused_field_shows_its_placeholder()
     {
         var field = Field();
