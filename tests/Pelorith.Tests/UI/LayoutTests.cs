@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
 
 namespace Pelorith.Tests.UI;
