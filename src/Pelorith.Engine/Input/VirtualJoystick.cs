@@ -26,9 +26,11 @@ public sealed class VirtualJoystick : Widget
     /// <summary>Knob diameter in reference pixels.</summary>
     public float KnobSize = 70;
 
-    public string? BaseSprite;
+    /// <summary>Art name of the base, drawn <see cref="Radius"/> × 2 wide about <see cref="BaseCenter"/>; empty draws a ring.</summary>
+    public string BaseSprite = "";
 
-    public string? KnobSprite;
+    /// <summary>Art name of the knob, drawn <see cref="KnobSize"/> wide at the base centre plus <see cref="KnobOffset"/>; empty draws a disc.</summary>
+    public string KnobSprite = "";
 
     public Color Color = new(1, 1, 1, 0.5f);
 
