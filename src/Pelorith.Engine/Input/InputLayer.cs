@@ -70,11 +70,11 @@ public sealed class InputLayer
 
     public Touch GetTouch(int index) => _touches[index];
 
-    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKey(Key key) => Held(_keys, key);
 
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_previousKeys[(int)key];
+    public bool GetKeyDown(Key key) => Held(_keys, key) && !Held(_previousKeys, key);
 
-    public bool GetKeyUp(Key key) => !_keys[(int)key] && _previousKeys[(int)key];
+    public bool GetKeyUp(Key key) => !Held(_keys, key) && Held(_previousKeys, key);
 
     /// <summary>Held: mouse button <paramref name="button"/>; for button 0 also any touch that is down.</summary>
     public bool GetPointerButton(int button) => MouseButton(button) || (button == 0 && AnyTouch(down: true));
@@ -258,6 +258,8 @@ public sealed class InputLayer
         touch = default;
         return false;
     }
+
+    private static bool Held(bool[] keys, Key key) => (uint)key < (uint)keys.Length && keys[(int)key];
 
     private static bool Pad(GamepadState pad, GamepadButton? button) => button is { } b && pad.IsDown(b);
 

@@ -129,9 +129,14 @@ public sealed class UiSystem
             case PointerPhase.Began:
                 var handler = HandlerAt(pointer.Position);
                 if (Focused is { } focused && handler != focused) focused.EndEditing();
+                if (index >= 0)
+                {
+                    var stale = _captures[index].Widget;
+                    _captures.RemoveAt(index);
+                    stale.PointerUp(pointer with { Phase = PointerPhase.Canceled }, over: false);
+                }
                 if (handler is null) return;
-                if (index >= 0) _captures[index] = new Capture(pointer.Id, handler);
-                else _captures.Add(new Capture(pointer.Id, handler));
+                _captures.Add(new Capture(pointer.Id, handler));
                 handler.PointerDown(pointer);
                 break;
             case PointerPhase.Held when index >= 0:
