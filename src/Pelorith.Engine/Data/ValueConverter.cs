@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Pelorith.Engine.Audio;
 using Pelorith.Engine.Core;
 
 namespace Pelorith.Engine.Data;
@@ -34,6 +35,7 @@ internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
         if (type == typeof(Quaternion)) return TryAngle(node, field, out value);
         if (type == typeof(Color)) return TryColor(node, field, out value);
         if (type == typeof(Template)) return TryTemplate(node, field, out value);
+        if (type == typeof(AudioClip)) return TryClip(node, field, out value);
         if (type == typeof(SceneObject) || type == typeof(Placement) || type.IsSubclassOf(typeof(Component)) || type == typeof(Component))
             return TryReference(node, type, field, out value);
         if (type.IsArray && type.GetArrayRank() == 1) return TryArray(node, type.GetElementType()!, field, out value);
@@ -233,6 +235,14 @@ internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
         if (nameNode is not DataScalar { IsNull: false } name) return Expected(node, field, "a template name");
         value = scope.FindTemplate(name.Value, out var problem);
         return value is not null || Fail(nameNode, field, problem!);
+    }
+
+    private bool TryClip(DataNode node, string field, out object? value)
+    {
+        value = null;
+        if (node is not DataScalar { IsNull: false } name || name.Value.Length == 0) return Expected(node, field, "a sound name");
+        value = new AudioClip(name.Value);
+        return true;
     }
 
     private bool TryReference(DataNode node, Type type, string field, out object? value)
