@@ -7,8 +7,11 @@ switch (verb)
     case "core":
         CoreBenchmark.Run();
         break;
+    case "render":
+        RenderBenchmark.Run();
+        break;
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{verb}'. Known: core");
+        Console.Error.WriteLine($"Unknown benchmark '{verb}'. Known: core, render");
         return 2;
 }
 return 0;

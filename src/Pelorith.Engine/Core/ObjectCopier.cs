@@ -25,8 +25,11 @@ internal static class ObjectCopier
             throw new ArgumentException($"{into.Name} must be an empty detached object.", nameof(into));
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         CopyTree(root, into, map);
+        // Remapping adds copied lists and data objects to the map, so walk a snapshot of the components.
+        var components = new List<object>();
         foreach (var pair in map)
-            if (pair.Key is Component) RemapFields(pair.Value, map);
+            if (pair.Key is Component) components.Add(pair.Value);
+        foreach (var component in components) RemapFields(component, map);
         return into;
     }
 

@@ -13,7 +13,7 @@ public static class DataReader
         {
             text = File.ReadAllText(path);
         }
-        catch (IOException error)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             throw new LevelDataException(new LevelDataError(displayName, 0, 0, null, "", $"cannot be read: {error.Message}"));
         }
@@ -32,6 +32,12 @@ public static class DataReader
             var problem = error.InnerException?.Message ?? error.Message;
             throw reader.Fail((int)error.Start.Line, (int)error.Start.Column, null, $"YAML syntax error at column {error.Start.Column}: {Trim(problem)}");
         }
+        catch (InvalidOperationException)
+        {
+            // The parser gives up this way on some unclosed flow collections; report where it stood.
+            var (line, column) = reader.Position;
+            throw reader.Fail(line, column, null, $"YAML syntax error at column {column}: the structure breaks off here (is a '[' or '{{' left open?)");
+        }
     }
 
     private static string Trim(string message)
@@ -44,6 +50,9 @@ public static class DataReader
     private sealed class Reader(IParser parser, string file)
     {
         private readonly Dictionary<string, DataNode> _anchors = [];
+
+        public (int Line, int Column) Position =>
+            parser.Current is { } current ? ((int)current.Start.Line, (int)current.Start.Column) : (1, 1);
 
         public LevelDataException Fail(int line, int column, string? field, string problem) =>
             new(new LevelDataError(file, line, column, field, "", problem));

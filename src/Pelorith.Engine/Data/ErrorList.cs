@@ -21,6 +21,9 @@ internal sealed class ErrorList(string file)
 
     public void ThrowIfAny()
     {
-        if (_errors.Count > 0) throw new LevelDataException([.. _errors]);
+        if (_errors.Count == 0) return;
+        // Errors of templates this file uses come first, as their causes; then this file's own, by position.
+        var own = _errors.Where(e => e.File == File).OrderBy(e => e.Line).ThenBy(e => e.Column);
+        throw new LevelDataException([.. _errors.Where(e => e.File != File), .. own]);
     }
 }

@@ -56,7 +56,7 @@ public sealed class FileLog : ILog, IDisposable
             if (_file is null) return;
             try
             {
-                if (_file.Length >= RollBytes)
+                if (_file.Position >= RollBytes)
                 {
                     _file.Dispose();
                     _file = null;

@@ -109,7 +109,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         if (problems.Count == 0) return;
         foreach (var problem in problems) _log.Warning($"Preferences file {FilePath}: {problem}; skipped.");
-        SetAside($"had {problems.Count} entries that could not be used; the others are loaded", move: false);
+        SetAside($"has {problems.Count} entries that could not be used; they are left out and the others loaded", move: false);
     }
 
     // A broken file is kept under a new name so that nothing a player had is lost by the next flush.
@@ -120,8 +120,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             if (move) File.Move(FilePath, aside);
             else File.Copy(FilePath, aside);
-            var outcome = move ? "starting with no saved values" : "the original is kept";
-            _log.Warning($"Preferences file {FilePath} {problem}; {outcome}, the file is now {aside}.");
+            var outcome = move ? $"It is moved to {aside}; the game starts with no saved values." : $"A copy of the original is kept as {aside}.";
+            _log.Warning($"Preferences file {FilePath} {problem}. {outcome}");
         }
         catch (Exception error) when ((error is IOException or UnauthorizedAccessException) && move)
         {

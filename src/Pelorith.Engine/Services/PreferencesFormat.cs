@@ -81,7 +81,7 @@ internal static class PreferencesFormat
             var where = error.LineNumber is { } line
                 ? $"line {line + 1}, column {(error.BytePositionInLine ?? 0) + 1}"
                 : "an unknown place";
-            throw new PreferencesFormatException($"is not valid JSON at {where}: {reason}");
+            throw new PreferencesFormatException($"is not valid JSON at {where} ({reason.TrimEnd('.')})");
         }
     }
 

@@ -11,8 +11,10 @@ namespace Pelorith.Engine.UI;
 /// stretched area; <see cref="Position"/> offsets the pivot from the anchor point; <see cref="Size"/> is the
 /// size, added to the anchored area's size when stretched; <see cref="Pivot"/> (0..1 of the own rect) is the
 /// point that sits at the anchor.
-/// The first widget on an object is its primary widget: it gives the rect, visibility and alpha that the
-/// object's children inherit. An object without widgets passes its parent's rect down unchanged.
+/// The first widget on an object is its primary widget: its rect is the one the object's children lay out
+/// in, and its visibility and alpha apply to the other widgets of the object and to the children. Other
+/// widgets of the object lay out in the parent's rect like the primary. An object without widgets passes
+/// its parent's rect down unchanged.
 /// Widgets on inactive objects are neither drawn nor hit; drawing order is tree order, later siblings on top.
 /// </summary>
 public abstract class Widget : Component
@@ -27,7 +29,7 @@ public abstract class Widget : Component
 
     public Vector2 Size = new(100, 100);
 
-    /// <summary>Hidden widgets are not drawn or hit; a hidden primary widget hides its object's children too.</summary>
+    /// <summary>Hidden widgets are not drawn or hit; a hidden primary widget hides its whole object and the children.</summary>
     public bool Visible = true;
 
     /// <summary>Own opacity 0..1, multiplied by the parents'; <see cref="FadeAlpha"/> animates it.</summary>
@@ -77,6 +79,19 @@ public abstract class Widget : Component
 
     /// <summary>Stops a running fade where it is.</summary>
     public void StopFade() => _fading = false;
+
+    /// <summary>The rect this widget has now, computed through the parent chain for the current screen; empty off a canvas.</summary>
+    public Rect ComputeScreenRect() =>
+        Scene is { } scene && scene.Runtime.Input.Ui.TryParentFrame(Object, out var parent, out var scale) ? Layout(parent, scale) : default;
+
+    /// <summary>Moves <see cref="Position"/> so that the pivot sits at a screen point, in pixels from the top-left.</summary>
+    public void SetScreenPosition(Vector2 screenPoint)
+    {
+        if (Scene is not { } scene || !scene.Runtime.Input.Ui.TryParentFrame(Object, out var parent, out var scale)) return;
+        var anchorX = parent.X + (AnchorMin.X + (AnchorMax.X - AnchorMin.X) * Pivot.X) * parent.Width;
+        var anchorY = parent.Y + (AnchorMin.Y + (AnchorMax.Y - AnchorMin.Y) * Pivot.Y) * parent.Height;
+        Position = new Vector2((screenPoint.X - anchorX) / scale, (screenPoint.Y - anchorY) / scale);
+    }
 
     /// <summary>The rect this widget takes inside a parent rect, at a scale of screen pixels per reference pixel.</summary>
     public Rect Layout(Rect parent, float scale)
