@@ -1,3 +1,4 @@
+using Rect = Pelorith.Engine.Core.Rect;
 using System.Numerics;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;

@@ -1,3 +1,4 @@
+using Rect = Pelorith.Engine.Core.Rect;
 using Pelorith.Engine.UI;
 using EngineColor = Pelorith.Engine.Core.Color;
 

@@ -1,3 +1,4 @@
+using Rect = Pelorith.Engine.Core.Rect;
 using Microsoft.Xna.Framework.Graphics;
 using Pelorith.Desktop.Art;
 using Pelorith.Engine.UI;
@@ -61,8 +62,8 @@ public sealed class Painter(SpriteBatch batch, TextureCache textures, TextRender
         var screen = MathF.Min(MathF.Min(rect.Width, rect.Height) / 2, corner * scale);
         Span<int> sx = [0, source, texture.Width - source, texture.Width];
         Span<int> sy = [0, source, texture.Height - source, texture.Height];
-        Span<float> dx = [rect.X, rect.X + screen, rect.Right - screen, rect.Right];
-        Span<float> dy = [rect.Y, rect.Y + screen, rect.Bottom - screen, rect.Bottom];
+        Span<float> dx = [rect.X, rect.X + screen, rect.XMax - screen, rect.XMax];
+        Span<float> dy = [rect.Y, rect.Y + screen, rect.YMax - screen, rect.YMax];
         for (var row = 0; row < 3; row++)
             for (var column = 0; column < 3; column++)
             {

@@ -1,3 +1,4 @@
+using Rect = Pelorith.Engine.Core.Rect;
 using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
@@ -45,7 +46,7 @@ public sealed class TextRenderer : IDisposable
         {
             0 => rect.Y,
             1 => rect.Y + (rect.Height - total) / 2,
-            _ => rect.Bottom - total,
+            _ => rect.YMax - total,
         };
         var shadow = new Vector2(MathF.Max(1, pixels / 16), MathF.Max(1, pixels / 12));
         var tint = Colors.Premultiplied(color);
@@ -58,7 +59,7 @@ public sealed class TextRenderer : IDisposable
             {
                 0 => rect.X,
                 1 => rect.X + (rect.Width - width) / 2,
-                _ => rect.Right - width,
+                _ => rect.XMax - width,
             };
             var position = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
             font.DrawText(batch, line, position + shadow, shade);

@@ -1,3 +1,4 @@
+using Rect = Pelorith.Engine.Core.Rect;
 using Pelorith.Engine.Input;
 using Pelorith.Engine.UI;
 using EngineColor = Pelorith.Engine.Core.Color;
@@ -63,7 +64,7 @@ public sealed class UiRenderer : IWidgetVisitor
     {
         painter.Fill(rect, Colors.Times(field.Color, alpha));
         var outline = Colors.Times(new EngineColor(0.18f, 0.95f, 1f, field.IsFocused ? 0.9f : 0.35f), alpha);
-        painter.Fill(new Rect(rect.X, rect.Bottom - 2 * field.Scale, rect.Width, 2 * field.Scale), outline);
+        painter.Fill(new Rect(rect.X, rect.YMax - 2 * field.Scale, rect.Width, 2 * field.Scale), outline);
         var pixels = field.FontSize * field.Scale;
         var padding = FieldPadding * field.Scale;
         var inner = new Rect(rect.X + padding, rect.Y, MathF.Max(0, rect.Width - 2 * padding), rect.Height);

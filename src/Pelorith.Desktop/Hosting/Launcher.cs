@@ -1,6 +1,7 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.Services;
+using Pelorith.Game;
 
 namespace Pelorith.Desktop.Hosting;
 
@@ -33,7 +34,7 @@ public static class Launcher
             throw new LaunchException(error.Message, error);
         }
         var desktop = GameServicesFactory.Create(folders.Data, content, settings, line.Seed);
-        var source = new ContentSceneSource(content, [typeof(Runtime).Assembly, System.Reflection.Assembly.Load("Pelorith.Game"), typeof(Launcher).Assembly]);
+        var source = GameContent.OpenScenes(content);
         var runtime = new Runtime(desktop.Services, source, buildList);
         var start = StartScene(line.Scene, buildList, source);
         var settingsPath = Path.Combine(folders.Config, HostSettings.FileName);

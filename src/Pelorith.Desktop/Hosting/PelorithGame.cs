@@ -17,7 +17,7 @@ namespace Pelorith.Desktop.Hosting;
 /// screens, then end the engine's frame. Rendering runs at the display's rate (vsync, no fixed time step);
 /// an unfocused or minimised window sleeps between frames instead of spinning.
 /// </summary>
-public sealed class PelorithGame : Game
+public sealed class PelorithGame : Microsoft.Xna.Framework.Game
 {
     private const float ReferenceHeight = 720f;
     private const float ToolFrameSeconds = 1f / 60f;
