@@ -1,1 +1,17 @@
-Console.WriteLine("Pelorith benchmarks");
+using Pelorith.Bench;
+
+// Headless benchmarks; each verb prints its own report.
+var verb = args.Length > 0 ? args[0] : "core";
+switch (verb)
+{
+    case "core":
+        CoreBenchmark.Run();
+        break;
+    case "render":
+        RenderBenchmark.Run();
+        break;
+    default:
+        Console.Error.WriteLine($"Unknown benchmark '{verb}'. Known: core, render");
+        return 2;
+}
+return 0;
