@@ -92,6 +92,27 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void A_template_copy_binds_its_buttons_to_its_own_objects()
+    {
+        var prototype = new SceneObject("Hud");
+        var logic = prototype.Add<Menu>();
+        var buttonObject = prototype.AddChild(new SceneObject("btnPause"));
+        var button = buttonObject.Add<Button>();
+        UiFixture.Place(button, 0, 0, 100, 100);
+        button.OnClick.Add(new ClickBinding { Target = prototype, Operation = "ContinueGame" });
+        var template = new Template("Hud", prototype);
+
+        var first = _ui.Engine.Scene.Instantiate(template, _ui.Root);
+        var second = _ui.Engine.Scene.Instantiate(template, _ui.Root);
+        second.FindChild("btnPause")!.Get<Button>()!.Position = new(200, 0);
+        _ui.Click(250, 50);
+
+        Assert.Empty(logic.Calls);
+        Assert.Empty(first.Get<Menu>()!.Calls);
+        Assert.Single(second.Get<Menu>()!.Calls);
+    }
+
+    [Fact]
     public void The_caption_is_a_label_on_the_button_then_among_its_children()
     {
         var button = _ui.Add<Button>("btnPlay", 0, 0, 200, 100);
