@@ -44,16 +44,18 @@ public sealed class ButtonTests
 
     [Theory]
     [InlineData("Missing", ArgumentKind.None, "unknown operation Missing on MenuLogic")]
-    [InlineData("NewGame", ArgumentKind.String, "operation NewGame of MenuLogic (Menu) does not take a string argument")]
-    [InlineData("ContinueGame", ArgumentKind.Int, "does not take an int argument")]
+    [InlineData("NewGame", ArgumentKind.String, "operation NewGame of MenuLogic (Menu) cannot be called with a string argument")]
+    [InlineData("ContinueGame", ArgumentKind.Int, "cannot be called with an int argument")]
     [InlineData("Fail", ArgumentKind.None, "MenuLogic/Fail() failed")]
     public void A_binding_that_cannot_be_made_logs_an_error_and_the_next_binding_still_runs(string operation, ArgumentKind kind, string error)
     {
         var (button, menu) = MenuButton(new ClickBinding { Operation = operation, Argument = kind, IntArgument = 1, StringArgument = "x" });
         button.OnClick.Add(new ClickBinding { Target = menu.Object, Operation = "ContinueGame" });
 
+        var checkedAhead = button.OnClick[0].TryResolve(_ui.Engine.Scene, _ui.Engine.Log, button);
         _ui.Click(50, 50);
 
+        Assert.Equal(operation == "Fail", checkedAhead);
         Assert.Contains(_ui.Engine.Log.Errors, e => e.Contains(error, StringComparison.Ordinal) && e.StartsWith("btnPlay (Button)"));
         Assert.Equal("ContinueGame()", menu.Calls[^1]);
     }
