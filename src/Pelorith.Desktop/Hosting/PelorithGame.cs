@@ -7,6 +7,7 @@ using Pelorith.Desktop.Input;
 using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Services;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Pelorith.Desktop.Hosting;
@@ -76,6 +77,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     {
         if (_graphics.IsFullScreen) MatchDisplay();
         base.Initialize();
+        if (_launch.CommandLine.Language is { } language) TextManager.LoadLanguage(_runtime, language);
         _runtime.Scenes.Load(_launch.StartScene);
     }
 
