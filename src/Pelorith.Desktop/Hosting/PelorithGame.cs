@@ -41,6 +41,8 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private KeyboardState _previousKeys;
     private bool _frameOpen;
     private int _framesDrawn;
+    private int _framesUpdated;
+    private string? _failure;
 
     public PelorithGame(Launch launch)
     {
@@ -113,6 +115,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Update(delta);
         _frameOpen = true;
+        if (_framesUpdated++ == 0 && _runtime.Scene.Name.Length == 0) StartFailed();
         base.Update(gameTime);
     }
 
@@ -124,6 +127,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         var camera = _runtime.Rendering.MainCamera;
         GraphicsDevice.Clear(camera is null ? Microsoft.Xna.Framework.Color.Black : Colors.Premultiplied(camera.BackgroundColor with { A = 1 }));
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        if (_failure is not null) DrawFailure(painter, screen);
         _world.Draw(painter, _runtime.Rendering);
         _ui.Draw(painter, _runtime.Input.Ui);
         _runtime.RunGui(_gui);
@@ -150,6 +154,23 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _textures?.Dispose();
         _batch?.Dispose();
         base.UnloadContent();
+    }
+
+    // A first scene that does not load leaves an empty world: a tool run stops, a player sees why instead of a black window.
+    private void StartFailed()
+    {
+        var message = $"The scene \"{_launch.StartScene}\" could not be loaded. The details are in {_launch.Desktop.Log.FilePath}";
+        if (IsToolRun) throw new LaunchException(message);
+        _failure = message;
+    }
+
+    private void DrawFailure(Painter painter, Point screen)
+    {
+        var scale = UiScale;
+        var rect = new Engine.Core.Rect(screen.X * 0.1f, screen.Y * 0.3f, screen.X * 0.8f, screen.Y * 0.4f);
+        painter.Frame("UiPanel", rect, scale, Microsoft.Xna.Framework.Color.White);
+        var inner = new Engine.Core.Rect(rect.X + 40 * scale, rect.Y, rect.Width - 80 * scale, rect.Height);
+        painter.Text.Draw(painter.Batch, _failure!, inner, 26 * scale, TextAlignment.MiddleCenter, true, new Engine.Core.Color(1f, 0.55f, 0.5f));
     }
 
     // A frame whose drawing MonoGame skipped still needs its GUI pass and removals before the next update.
