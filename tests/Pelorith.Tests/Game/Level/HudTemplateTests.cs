@@ -1,4 +1,3 @@
-using System.Reflection;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.UI;
@@ -107,14 +106,41 @@ public sealed class HudTemplateTests : IDisposable
         {
             var binding = Assert.Single(button.OnClick);
             Assert.Same(Ui.Object, binding.Target);
-            if (binding.ComponentType == "uiButtonsScript")
-            {
-                Assert.Equal(("uiBtnMENU", "mainMenu"), (button.Name, binding.Operation));
-                continue;
-            }
-            Assert.Equal(nameof(UIScript), binding.ComponentType);
-            Type[] parameters = binding.Argument == ArgumentKind.String ? [typeof(string)] : [];
-            Assert.True(typeof(UIScript).GetMethod(binding.Operation, BindingFlags.Public | BindingFlags.Instance, parameters) is not null, $"{button.Name}: {binding.Operation}");
+            // The weapon panel that leads to the main menu joins the HUD with the ship's weapons.
+            if (binding.ComponentType == "uiButtonsScript") Assert.Equal(("uiBtnMENU", "mainMenu"), (button.Name, binding.Operation));
+            else Assert.True(binding.TryResolve(_runtime.Scene, _fixture.Log, button), $"{button.Name}: {binding}");
+        }
+        Assert.Empty(_fixture.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("uiBtnRestartLvl", false)]
+    [InlineData("uiBtnGotoEngineer", false)]
+    [InlineData("uiBtnBuyMine", true)]
+    [InlineData("uiBtnEngineerReturn", true)]
+    public void Buttons_take_pointer_clicks_through_the_panels_drawn_around_them(string button, bool inEngineer)
+    {
+        Start();
+        Ui.AddCrystals(5);
+        _runtime.Time.Scale = 0;
+        Find("uiPausePanel").SetActive(true);
+        if (inEngineer) Ui.ShowEngineerPanel();
+        Step();
+
+        var rect = Find(button).Get<Button>()!.ScreenRect;
+        var device = _runtime.Input.Device;
+        device.PointerPosition = new(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        device.SetPointerButton(0, true);
+        Step();
+        device.SetPointerButton(0, false);
+        Step();
+
+        switch (button)
+        {
+            case "uiBtnRestartLvl": Assert.Equal("HudSandbox", _runtime.Scenes.Pending); break;
+            case "uiBtnGotoEngineer": Assert.True(Find("uiEngineerPanel").ActiveSelf); break;
+            case "uiBtnBuyMine": Assert.Equal(6, Ui.PlayerMines); break;
+            default: Assert.False(Find("uiEngineerPanel").ActiveSelf); break;
         }
     }
 
