@@ -172,6 +172,42 @@ public sealed class HudTemplateTests : IDisposable
     }
 
     [Fact]
+    public void A_two_player_level_shows_the_player_numbers_through_instance_overrides()
+    {
+        File.WriteAllText(Path.Combine(_folder, "scenes", "TwoPlayers.yaml"), """
+            objects:
+              - template: HUD
+                set:
+                  "UIScript.numberOfPlayers": TwoPlayers
+                  "statsPanel/uiPlayers/uiLabelP1/TextLabel.Visible": true
+                  "statsPanel/uiPlayers/uiNumberP1/TextLabel.Visible": true
+                  "statsPanel/uiPlayers/uiLabelP2/TextLabel.Visible": true
+                  "statsPanel/uiPlayers/uiNumberP2/TextLabel.Visible": true
+              - name: Ship
+                tag: Player
+                components:
+                  - HealthSystemAttribute: { health: 4 }
+            """);
+        _runtime.Scenes.Load("TwoPlayers");
+        Step();
+        Step();
+
+        Assert.Empty(_fixture.Log.Errors);
+        Assert.Equal(("Score", "Score", "4", "0"), (Label("uiLabelP1").Text, Label("uiLabelP2").Text, Label("uiNumberP1").Text, Label("uiNumberP2").Text));
+        Assert.True(Label("uiNumberP2").IsShown);
+    }
+
+    [Fact]
+    public void One_player_levels_keep_the_player_numbers_hidden()
+    {
+        Start();
+        Step();
+
+        Assert.False(Label("uiNumberP1").IsShown);
+        Assert.True(Label("uiCntShield").IsShown);
+    }
+
+    [Fact]
     public void Inventory_items_line_up_left_to_right()
     {
         Start();
