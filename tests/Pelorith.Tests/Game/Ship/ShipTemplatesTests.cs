@@ -62,11 +62,11 @@ public sealed class ShipTemplatesTests
     private int Count(string name) => Scene.Objects.Count(o => o.Name == name && !o.IsDestroyed);
 
     [Fact]
-    public void A_missile_from_the_l_key_hunts_down_the_enemy_and_bursts()
+    public void A_missile_from_the_k_key_hunts_down_the_enemy_and_bursts()
     {
         var enemy = Enemy(3, 5);
 
-        Press(Key.L);
+        Press(Key.K);
         var burst = StepWatching(90, "MissileBlast");
 
         Assert.Null(enemy.Scene);
@@ -76,11 +76,11 @@ public sealed class ShipTemplatesTests
     }
 
     [Fact]
-    public void A_beam_from_the_i_key_flies_out_of_the_nose_and_kills_the_enemy_ahead()
+    public void A_beam_from_the_j_key_flies_out_of_the_nose_and_kills_the_enemy_ahead()
     {
         var enemy = Enemy(0, 4);
 
-        Press(Key.I);
+        Press(Key.J);
         _engine.Step(30);
 
         Assert.Null(enemy.Scene);
@@ -90,7 +90,7 @@ public sealed class ShipTemplatesTests
     [Fact]
     public void A_beam_that_hits_nothing_burns_out()
     {
-        Press(Key.I);
+        Press(Key.J);
         Assert.Equal(1, Count("Beam"));
 
         var spark = StepWatching(95, "BeamSpark");
@@ -100,13 +100,13 @@ public sealed class ShipTemplatesTests
     }
 
     [Fact]
-    public void The_shield_explosion_from_the_k_key_clears_the_enemies_around_the_ship_for_three_shield_points()
+    public void The_shield_explosion_from_the_i_key_clears_the_enemies_around_the_ship_for_three_shield_points()
     {
         var near = Enemy(3, 0);
         var other = Enemy(-2, 2);
         var far = Enemy(9, 0);
 
-        Press(Key.K);
+        Press(Key.I);
         _engine.Step(60);
 
         Assert.Null(near.Scene);
@@ -119,7 +119,7 @@ public sealed class ShipTemplatesTests
     [Fact]
     public void A_dropped_mine_waits_for_an_enemy_and_blows_it_up()
     {
-        Press(Key.Space);
+        Press(Key.L);
         Device.SetKey(Key.RightArrow, true);
         _engine.Step(40);
         Device.SetKey(Key.RightArrow, false);
@@ -153,7 +153,7 @@ public sealed class ShipTemplatesTests
         var button = Scene.FindByName("uiBtnBeam")!.Get<VirtualButton>()!;
         Assert.Equal(view.ReadyColor, button.Color);
 
-        Press(Key.I);
+        Press(Key.J);
         Assert.Equal(view.WaitingColor, button.Color);
 
         _engine.Step(20);

@@ -160,7 +160,7 @@ public sealed class WeaponPanelTests
     {
         var rig = new WeaponRig();
         rig.Panel.WeaponBeamReloadTimeMult = factor;
-        rig.Hold(Key.I);
+        rig.Hold(Key.J);
 
         var fired = new List<int>();
         for (var frame = 1; frame <= 60; frame++)
