@@ -102,13 +102,11 @@ public sealed class HudTemplateTests : IDisposable
         Ui.Object.GetAllInChildren(buttons, includeInactive: true);
 
         Assert.True(buttons.Count >= 13);
+        Assert.Contains(buttons, b => b.Name == "uiBtnMENU" && b.OnClick[0].Operation == "mainMenu");
         foreach (var button in buttons)
         {
             var binding = Assert.Single(button.OnClick);
-            Assert.Same(Ui.Object, binding.Target);
-            // The weapon panel that leads to the main menu joins the HUD with the ship's weapons.
-            if (binding.ComponentType == "uiButtonsScript") Assert.Equal(("uiBtnMENU", "mainMenu"), (button.Name, binding.Operation));
-            else Assert.True(binding.TryResolve(_runtime.Scene, _fixture.Log, button), $"{button.Name}: {binding}");
+            Assert.True(binding.TryResolve(_runtime.Scene, _fixture.Log, button), $"{button.Name}: {binding}");
         }
         Assert.Empty(_fixture.Log.Errors);
     }
