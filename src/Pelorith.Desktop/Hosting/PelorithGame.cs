@@ -20,6 +20,7 @@ namespace Pelorith.Desktop.Hosting;
 /// </summary>
 public sealed class PelorithGame : Microsoft.Xna.Framework.Game
 {
+    private const float ReferenceWidth = 1280f;
     private const float ReferenceHeight = 720f;
     private const float ToolFrameSeconds = 1f / 60f;
 
@@ -73,7 +74,8 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
 
     private Point ScreenSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
-    private float UiScale => ScreenSize.Y / ReferenceHeight;
+    /// <summary>Screen pixels per reference pixel, as canvases scale: the 1280x720 design always fits.</summary>
+    private float UiScale => MathF.Max(0.1f, MathF.Min(ScreenSize.X / ReferenceWidth, ScreenSize.Y / ReferenceHeight));
 
     protected override void Initialize()
     {
