@@ -112,7 +112,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _devices.Read(device, Window, screen, IsActive);
         var pointerDown = device.IsPointerButtonDown(0) || device.Touches.Count > 0;
         var pointer = device.Touches.Count > 0 ? device.Touches[0].Position : device.PointerPosition;
-        if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdPointers(device);
+        if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdInput(device);
         _runtime.Rendering.ScreenSize = new Vector2(screen.X, screen.Y);
         var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Update(delta);
@@ -183,10 +183,14 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _frameOpen = false;
     }
 
-    private static void WithholdPointers(Engine.Input.DeviceState device)
+    // An advertisement covers the game as a real one would: nothing typed, pressed or touched reaches it.
+    private static void WithholdInput(Engine.Input.DeviceState device)
     {
-        for (var button = 0; button < Engine.Input.DeviceState.PointerButtonCount; button++) device.SetPointerButton(button, false);
-        device.Touches.Clear();
+        var width = device.ScreenWidth;
+        var height = device.ScreenHeight;
+        device.Clear();
+        device.ScreenWidth = width;
+        device.ScreenHeight = height;
         device.PointerPresent = false;
     }
 
