@@ -54,15 +54,14 @@ public sealed class WorldRenderer
     {
         var particles = effect.Particles;
         var largest = MathF.Max(effect.StartSize, effect.EndSize) * pixelsPerUnit;
-        var texture = painter.Textures.Get(effect.Sprite, largest, largest);
-        if (texture is null) return;
+        if (painter.Textures.Get(effect.Sprite, largest, largest) is not { } texture) return;
         var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
         for (var i = 0; i < particles.Length; i++)
         {
             var particle = particles[i];
             var center = System.Numerics.Vector2.Transform(particle.Position, matrix);
             var scale = particle.Size * pixelsPerUnit / texture.Width;
-            painter.Batch.Draw(texture, new Vector2(center.X, center.Y), null, Colors.Additive(particle.Color), 0, origin, scale, SpriteEffects.None, 0);
+            painter.Batch.Draw(texture.Texture, new Vector2(center.X, center.Y), texture.Source, Colors.Additive(particle.Color), 0, origin, scale, SpriteEffects.None, 0);
         }
     }
 }
