@@ -31,7 +31,7 @@ public sealed class WorldRenderer
         }
     }
 
-    // Reads each placement value once: world position, scale and angle walk the parent chain.
+    // Reads each placement value once, as world position, scale and rotation walk the parent chain; sprites turn about z only.
     private static void DrawSprite(Painter painter, SpriteView sprite, System.Numerics.Matrix3x2 matrix, float pixelsPerUnit, float cameraAngle, System.Numerics.Vector2 screen)
     {
         var color = sprite.Color;
@@ -46,7 +46,8 @@ public sealed class WorldRenderer
         if (center.X + reach < 0 || center.Y + reach < 0 || center.X - reach > screen.X || center.Y - reach > screen.Y) return;
         var effects = (sprite.FlipX ^ (scale.X < 0) ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
             | (sprite.FlipY ^ (scale.Y < 0) ? SpriteEffects.FlipVertically : SpriteEffects.None);
-        var rotation = cameraAngle - placement.Angle * MathF.PI / 180f;
+        var turn = placement.Rotation;
+        var rotation = cameraAngle - 2 * MathF.Atan2(turn.Z, turn.W);
         painter.Sprite(sprite.Sprite, new Vector2(center.X, center.Y), new Vector2(width, height), rotation, Colors.Premultiplied(color), effects);
     }
 
