@@ -1,9 +1,75 @@
 using Pelorith.Engine.Core;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using Shape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 
 namespace Pelorith.Engine.Physics;
 
-/// <summary>A shape on an object that touches others, as a trigger or as a solid.</summary>
+/// <summary>
+/// A shape on an object that touches others, as a trigger (reports enter, stay and exit, pushes nothing) or as
+/// a solid (collides and reports collision enter). It moves with the <see cref="Body"/> on its object or on the
+/// nearest parent that has one; without any, it stands on a static body of its own that follows its placement.
+/// The placement's world scale applies to the shape. Contacts are reported for every pair with at least one
+/// body that is not static, including triggers touching kinematic or static objects.
+/// <para>A collider that is switched off, whose object is deactivated or removed, leaves at once: it sends and
+/// receives no further contacts, and each collider it was inside as a trigger pair gets an exit at the next
+/// contact delivery. Switched back on while still overlapping, it enters again.</para>
+/// </summary>
 public abstract class Collider : Component
 {
+    private bool _enabled = true;
+
+    /// <summary>Triggers report overlaps and push nothing; changes apply before the next step.</summary>
     public bool IsTrigger;
+
+    internal readonly List<Fixture> Fixtures = [];
+    internal PhysicsWorld? World;
+    internal Body? Host;
+    internal int Id;
+    internal int WorldIndex = -1;
+    internal int PairCount;
+    internal ShapeFrame BuiltFrame;
+
+    /// <summary>Off: no contacts, and exits for everything it was touching.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            World?.Refresh(this);
+        }
+    }
+
+    /// <summary>The body this collider moves with; null when it has none.</summary>
+    public Body? AttachedBody => Host is { IsStandIn: false } body ? body : null;
+
+    /// <summary>In the world with a shape: takes part in contacts.</summary>
+    public bool IsTouchable => Fixtures.Count > 0;
+
+    internal bool WantsShape => _enabled && Scene is not null && !Object.IsDestroyed && Object.ActiveInHierarchy;
+
+    protected internal override void OnAdded() => Scene!.Physics.Add(this);
+
+    protected internal override void OnRemoved() => World?.Remove(this);
+
+    protected internal override void OnActiveChanged(bool active) => World?.Refresh(this);
+
+    /// <summary>The shape values changed since the fixtures were built.</summary>
+    internal abstract bool ShapeChanged();
+
+    /// <summary>Adds this shape's fixtures to the body; returns what is wrong when the values make no shape.</summary>
+    internal abstract string? CreateFixtures(AetherBody body, in ShapeFrame frame);
+
+    /// <summary>Fixtures weigh by area; the body then scales its mass to the one set on it.</summary>
+    private protected void AddFixture(AetherBody body, Shape shape)
+    {
+        var fixture = body.CreateFixture(shape);
+        fixture.Tag = this;
+        fixture.IsSensor = IsTrigger;
+        Fixtures.Add(fixture);
+    }
+
+    private protected static bool IsPositive(float value) => value > 0 && float.IsFinite(value);
 }

@@ -1,16 +1,451 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 using Pelorith.Engine.Core;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
 
 namespace Pelorith.Engine.Physics;
 
-/// <summary>The scene's 2D physics world.</summary>
+/// <summary>
+/// The scene's 2D physics world on Aether.Physics2D, one unit to one metre. Each fixed step: body settings
+/// changed since the last step apply, placements moved by code teleport their bodies, pending moves start;
+/// the world steps; moves land, placements follow their bodies (z kept); then contacts reach the behaviours
+/// of both objects. Gameplay code never runs while the world steps, so changes it makes, even inside contact
+/// calls, apply at once, and the contacts they cause show after the next step.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    internal PhysicsWorld(Scene scene) => Scene = scene;
+    private const float FrameTolerance = 1e-4f;
+
+    private readonly World _world = new(AetherVector2.Zero);
+    private readonly List<Body> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly ContactTracker _contacts = new();
+    private readonly QueryReportFixtureDelegate _overlapQuery;
+    private readonly RayCastReportFixtureDelegate _rayQuery;
+    private readonly CircleShape _probe = new(1f, 0f);
+    private int _nextColliderId;
+    private Transform _probeTransform;
+    private List<Collider>? _overlapResults;
+    private bool _rayHitsTriggers;
+    private RaycastHit? _rayHit;
+    private float _rayLength;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        _world.ContactManager.BeginContact = _contacts.BeginContact;
+        _overlapQuery = OverlapCandidate;
+        _rayQuery = RayCandidate;
+    }
 
     public Scene Scene { get; }
+
+    /// <summary>Pulls bodies by their <see cref="Body.GravityScale"/>, which is 0 unless a level sets it.</summary>
+    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+
+    /// <summary>Fills a list with the colliders, triggers included, that overlap the circle; returns how many it added.</summary>
+    public int OverlapCircle(Vector2 center, float radius, List<Collider> results)
+    {
+        if (!(radius > 0) || !float.IsFinite(radius)) return 0;
+        var before = results.Count;
+        _probe.Radius = radius;
+        _probeTransform = new Transform(center.ToAether(), 0f);
+        var box = new AABB(center.ToAether() - new AetherVector2(radius), center.ToAether() + new AetherVector2(radius));
+        _overlapResults = results;
+        _world.QueryAABB(_overlapQuery, ref box);
+        _overlapResults = null;
+        return results.Count - before;
+    }
+
+    /// <summary>The first collider along the ray within the distance; triggers only when asked.</summary>
+    public bool Raycast(Vector2 origin, Vector2 direction, float distance, out RaycastHit hit, bool hitTriggers = false)
+    {
+        hit = default;
+        if (!(distance > 0) || !float.IsFinite(distance) || direction.LengthSquared() < 1e-12f) return false;
+        var end = origin + Vector2.Normalize(direction) * distance;
+        _rayHit = null;
+        _rayHitsTriggers = hitTriggers;
+        _rayLength = distance;
+        _world.RayCast(_rayQuery, origin.ToAether(), end.ToAether());
+        if (_rayHit is not { } found) return false;
+        hit = found;
+        return true;
+    }
 
     /// <summary>One fixed step: bodies move, then contacts reach the behaviours of both objects.</summary>
     internal void Step(float seconds)
     {
+        PrepareColliders();
+        PrepareBodies(seconds);
+        _contacts.BeginStep();
+        _world.Step(seconds);
+        FinishBodies();
+        _contacts.Collect(_world, _colliders);
+        _contacts.Deliver(Scene);
+    }
+
+    internal void Add(Body body) => EnsureNative(body);
+
+    internal void Remove(Body body)
+    {
+        if (body.World != this) return;
+        for (var i = body.Colliders.Count - 1; i >= 0; i--)
+        {
+            var collider = body.Colliders[i];
+            RemoveShape(collider, leaving: true);
+            collider.Host = null;
+        }
+        body.Colliders.Clear();
+        _world.Remove(body.Native!);
+        var last = _bodies[^1];
+        _bodies[body.WorldIndex] = last;
+        last.WorldIndex = body.WorldIndex;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        body.Native = null;
+        body.World = null;
+        body.WorldIndex = -1;
+    }
+
+    internal void SetActive(Body body, bool active)
+    {
+        if (body.World != this) return;
+        body.Native!.Enabled = active;
+        if (active) Teleport(body);
+    }
+
+    /// <summary>Puts the body where its placement is, now.</summary>
+    internal void Teleport(Body body)
+    {
+        if (body.World != this) return;
+        var placement = body.Placement;
+        Teleport(body, placement.Position, placement.Rotation);
+    }
+
+    internal void ApplySettings(Body body) => ApplySettings(body, force: false);
+
+    internal void Add(Collider collider)
+    {
+        if (collider.World == this) return;
+        collider.World = this;
+        collider.Id = ++_nextColliderId;
+        collider.WorldIndex = _colliders.Count;
+        _colliders.Add(collider);
+        Home(collider);
+    }
+
+    internal void Remove(Collider collider)
+    {
+        if (collider.World != this) return;
+        Unhome(collider);
+        var last = _colliders[^1];
+        _colliders[collider.WorldIndex] = last;
+        last.WorldIndex = collider.WorldIndex;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        collider.World = null;
+        collider.WorldIndex = -1;
+    }
+
+    /// <summary>The collider was switched on or off, or its object's activity changed.</summary>
+    internal void Refresh(Collider collider)
+    {
+        if (collider.World != this || collider.Host is null) return;
+        if (!collider.WantsShape) RemoveShape(collider, leaving: true);
+        else if (collider.Fixtures.Count == 0) BuildShape(collider);
+    }
+
+    private void EnsureNative(Body body)
+    {
+        if (body.World == this) return;
+        body.World?.Remove(body);
+        var placement = body.Placement;
+        var native = _world.CreateBody(Convert2D.Flat(placement.Position), placement.Angle * Convert2D.DegreesToRadians, ToAether(body.Type));
+        native.Tag = body;
+        native.SleepingAllowed = false;
+        native.Enabled = body.Object.ActiveInHierarchy;
+        body.Native = native;
+        body.World = this;
+        body.WorldIndex = _bodies.Count;
+        _bodies.Add(body);
+        ApplySettings(body, force: true);
+        body.TakePendingMotion(native);
+        RecordPose(body);
+    }
+
+    private void Home(Collider collider)
+    {
+        var host = collider.Object.GetInParent<Body>();
+        if (host is null)
+        {
+            host = new Body { Type = BodyType.Static, IsStandIn = true };
+            host.Attach(collider.Object);
+        }
+        EnsureNative(host);
+        collider.Host = host;
+        host.Colliders.Add(collider);
+        BuildShape(collider);
+    }
+
+    private void Unhome(Collider collider)
+    {
+        if (collider.Host is not { } host) return;
+        RemoveShape(collider, leaving: true);
+        host.Colliders.Remove(collider);
+        collider.Host = null;
+        if (host.IsStandIn) Remove(host);
+        else UpdateMass(host);
+    }
+
+    private void BuildShape(Collider collider)
+    {
+        if (!collider.WantsShape) return;
+        var host = collider.Host!;
+        var frame = FrameOf(collider, host);
+        collider.BuiltFrame = frame;
+        var problem = collider.CreateFixtures(host.Native!, frame);
+        if (problem is not null) Scene.Runtime.Services.Log.Error($"{collider.GetType().Name} on {collider.Object.Name}: {problem}");
+        UpdateMass(host);
+    }
+
+    private void RemoveShape(Collider collider, bool leaving)
+    {
+        if (collider.Fixtures.Count == 0) return;
+        var native = collider.Host!.Native!;
+        for (var i = 0; i < collider.Fixtures.Count; i++) native.Remove(collider.Fixtures[i]);
+        collider.Fixtures.Clear();
+        if (leaving) _contacts.Leave(collider);
+        UpdateMass(collider.Host);
+    }
+
+    private void PrepareColliders()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            var host = collider.Host;
+            if (host is null || host.IsStandIn || host.Object != collider.Object)
+            {
+                var wanted = collider.Object.GetInParent<Body>();
+                if (host is null || wanted != collider.AttachedBody)
+                {
+                    Unhome(collider);
+                    Home(collider);
+                    continue;
+                }
+            }
+            var fixtures = collider.Fixtures;
+            if (fixtures.Count > 0 && fixtures[0].IsSensor != collider.IsTrigger)
+                for (var f = 0; f < fixtures.Count; f++) fixtures[f].IsSensor = collider.IsTrigger;
+            if (!collider.WantsShape)
+            {
+                RemoveShape(collider, leaving: true);
+                continue;
+            }
+            if (collider.ShapeChanged() || !Close(FrameOf(collider, host), collider.BuiltFrame))
+            {
+                RemoveShape(collider, leaving: false);
+                BuildShape(collider);
+            }
+        }
+    }
+
+    private void PrepareBodies(float seconds)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var native = body.Native!;
+            if (!native.Enabled) continue;
+            ApplySettings(body, force: false);
+            var placement = body.Placement;
+            var position = placement.Position;
+            var rotation = placement.Rotation;
+            if (position != body.SyncedPosition || rotation != body.SyncedRotation) Teleport(body, position, rotation);
+            if (native.BodyType == AetherBodyType.Static) LandMovesAtOnce(body);
+            else StartMoves(body, native, seconds);
+            if (body.GravityScale != 0 && native.BodyType == AetherBodyType.Dynamic)
+                native.ApplyForce((Gravity * body.GravityScale * native.Mass).ToAether());
+        }
+    }
+
+    private void FinishBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var native = body.Native!;
+            if (!native.Enabled || native.BodyType == AetherBodyType.Static) continue;
+            if (body.HasMoveTarget || body.HasMoveAngle) LandMoves(body, native);
+            var moved = native.Position != body.SyncedNativePosition;
+            var turned = native.Rotation != body.SyncedNativeRotation;
+            if (!moved && !turned) continue;
+            var placement = body.Placement;
+            if (moved)
+            {
+                var at = native.Position;
+                placement.Position = new Vector3(at.X, at.Y, placement.Position.Z);
+            }
+            if (turned) placement.Rotation = Placement.RotationOf(native.Rotation * Convert2D.RadiansToDegrees);
+            RecordPose(body);
+        }
+    }
+
+    private static void StartMoves(Body body, AetherBody native, float seconds)
+    {
+        if (body.HasMoveTarget)
+        {
+            body.VelocityBeforeMove = native.LinearVelocity;
+            native.LinearVelocity = (body.MoveTarget.ToAether() - native.Position) / seconds;
+        }
+        if (body.HasMoveAngle)
+        {
+            body.AngularVelocityBeforeMove = native.AngularVelocity;
+            body.RotationAfterMove = native.Rotation + TurnTo(native.Rotation, body.MoveAngle);
+            native.AngularVelocity = (body.RotationAfterMove - native.Rotation) / seconds;
+        }
+    }
+
+    private static void LandMoves(Body body, AetherBody native)
+    {
+        var position = body.HasMoveTarget ? body.MoveTarget.ToAether() : native.Position;
+        var rotation = body.HasMoveAngle ? body.RotationAfterMove : native.Rotation;
+        native.SetTransform(ref position, rotation);
+        if (body.HasMoveTarget) native.LinearVelocity = body.VelocityBeforeMove;
+        if (body.HasMoveAngle) native.AngularVelocity = body.AngularVelocityBeforeMove;
+        body.HasMoveTarget = false;
+        body.HasMoveAngle = false;
+    }
+
+    private void LandMovesAtOnce(Body body)
+    {
+        if (!body.HasMoveTarget && !body.HasMoveAngle) return;
+        var placement = body.Placement;
+        if (body.HasMoveTarget) placement.Position = new Vector3(body.MoveTarget, placement.Position.Z);
+        if (body.HasMoveAngle) placement.Angle = body.MoveAngle;
+        body.HasMoveTarget = false;
+        body.HasMoveAngle = false;
+        Teleport(body, placement.Position, placement.Rotation);
+    }
+
+    /// <summary>The shortest turn, in radians, from a rotation to an angle in degrees.</summary>
+    private static float TurnTo(float fromRadians, float toDegrees)
+    {
+        var turn = (toDegrees * Convert2D.DegreesToRadians - fromRadians) % MathF.Tau;
+        if (turn > MathF.PI) turn -= MathF.Tau;
+        else if (turn < -MathF.PI) turn += MathF.Tau;
+        return turn;
+    }
+
+    private void Teleport(Body body, Vector3 position, Quaternion rotation)
+    {
+        var native = body.Native!;
+        var at = Convert2D.Flat(position);
+        var radians = rotation == body.SyncedRotation ? native.Rotation : Placement.AngleOf(rotation) * Convert2D.DegreesToRadians;
+        native.SetTransform(ref at, radians);
+        RecordPose(body);
+    }
+
+    private static void RecordPose(Body body)
+    {
+        var placement = body.Placement;
+        body.SyncedPosition = placement.Position;
+        body.SyncedRotation = placement.Rotation;
+        body.SyncedNativePosition = body.Native!.Position;
+        body.SyncedNativeRotation = body.Native.Rotation;
+    }
+
+    private void ApplySettings(Body body, bool force)
+    {
+        if (body.Native is not { } native) return;
+        var wanted = new BodySettings(body.Type, body.Mass, body.LinearDrag, body.AngularDrag, body.FreezeRotation, body.IsBullet);
+        if (!force && wanted == body.Applied) return;
+        body.Applied = wanted;
+        var type = ToAether(body.Type);
+        if (native.BodyType != type)
+        {
+            native.BodyType = type;
+            // A type change drops Aether's contacts; re-placing the body finds them again within the next step.
+            var at = native.Position;
+            native.SetTransform(ref at, native.Rotation);
+        }
+        native.LinearDamping = Checked(body, "LinearDrag", body.LinearDrag, 0f, 0f);
+        native.AngularDamping = Checked(body, "AngularDrag", body.AngularDrag, 0f, 0.05f);
+        native.IsBullet = body.IsBullet;
+        if (native.FixedRotation != body.FreezeRotation) native.FixedRotation = body.FreezeRotation;
+        UpdateMass(body);
+    }
+
+    /// <summary>Fixtures weigh by area; this scales the body to its set mass, spin inertia alike.</summary>
+    private void UpdateMass(Body body)
+    {
+        var native = body.Native!;
+        if (native.BodyType != AetherBodyType.Dynamic) return;
+        native.ResetMassData();
+        var mass = Checked(body, "Mass", body.Mass, 1e-4f, 1f);
+        var shapeMass = native.Mass;
+        var shapeInertia = native.Inertia;
+        native.Mass = mass;
+        if (!body.FreezeRotation) native.Inertia = shapeInertia > 0 ? shapeInertia * mass / shapeMass : mass * 0.125f;
+    }
+
+    private float Checked(Body body, string field, float value, float least, float fallback)
+    {
+        if (value >= least && float.IsFinite(value)) return value;
+        if (!body.IsStandIn) Scene.Runtime.Services.Log.Error($"Body on {body.Object.Name}: incorrect {field}: {value}");
+        return fallback;
+    }
+
+    /// <summary>Where a collider's object sits in its body's frame, with the object's world scale.</summary>
+    private static ShapeFrame FrameOf(Collider collider, Body host)
+    {
+        var placement = collider.Placement;
+        var scale = placement.LossyScale;
+        if (host.Object == collider.Object) return new ShapeFrame(new Vector2(scale.X, scale.Y), Vector2.Zero, 0f);
+        var hostPlacement = host.Placement;
+        var hostRadians = hostPlacement.Angle * Convert2D.DegreesToRadians;
+        var offset = placement.Position - hostPlacement.Position;
+        var (sin, cos) = MathF.SinCos(-hostRadians);
+        var local = new Vector2(cos * offset.X - sin * offset.Y, sin * offset.X + cos * offset.Y);
+        var radians = placement.Angle * Convert2D.DegreesToRadians - hostRadians;
+        return new ShapeFrame(new Vector2(scale.X, scale.Y), local, radians);
+    }
+
+    private static bool Close(in ShapeFrame a, in ShapeFrame b)
+    {
+        if (a.Scale != b.Scale) return false;
+        if (Vector2.DistanceSquared(a.Translation, b.Translation) > FrameTolerance * FrameTolerance) return false;
+        var turn = MathF.Abs(a.Radians - b.Radians) % MathF.Tau;
+        return MathF.Min(turn, MathF.Tau - turn) <= FrameTolerance;
+    }
+
+    private static AetherBodyType ToAether(BodyType type) => type switch
+    {
+        BodyType.Kinematic => AetherBodyType.Kinematic,
+        BodyType.Static => AetherBodyType.Static,
+        _ => AetherBodyType.Dynamic,
+    };
+
+    private bool OverlapCandidate(Fixture candidate)
+    {
+        var collider = (Collider)candidate.Tag;
+        var results = _overlapResults!;
+        if (results.Contains(collider)) return true;
+        candidate.Body.GetTransform(out var transform);
+        if (AetherCollision.TestOverlap(_probe, 0, candidate.Shape, 0, ref _probeTransform, ref transform)) results.Add(collider);
+        return true;
+    }
+
+    private float RayCandidate(Fixture fixture, AetherVector2 point, AetherVector2 normal, float fraction)
+    {
+        if (fixture.IsSensor && !_rayHitsTriggers) return -1f;
+        _rayHit = new RaycastHit((Collider)fixture.Tag, point.ToNumerics(), normal.ToNumerics(), fraction * _rayLength);
+        return fraction;
     }
 }

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Pelorith.Engine.Core;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+
+namespace Pelorith.Engine.Physics;
+
+/// <summary>
+/// A rigid body: its object moves under forces, impulses, moves and collisions, and carries the colliders on it
+/// and on children without a body of their own. The public fields are the settings level data gives; they
+/// apply when the object enters a scene, and changes to them apply before the next physics step. Runtime state
+/// goes through the properties and methods; angles are degrees, counter-clockwise, like the placement's.
+/// Bodies never sleep, so moving triggers keep reporting.
+/// </summary>
+public sealed class Body : Component
+{
+    public BodyType Type = BodyType.Dynamic;
+
+    /// <summary>The whole body's mass, whatever the size of its colliders.</summary>
+    public float Mass = 1f;
+
+    /// <summary>Slows the velocity down over time.</summary>
+    public float LinearDrag;
+
+    /// <summary>Slows the spin down over time.</summary>
+    public float AngularDrag = 0.05f;
+
+    /// <summary>Multiplies the world's gravity; 0 because the field is seen from above.</summary>
+    public float GravityScale;
+
+    public bool FreezeRotation;
+
+    /// <summary>Continuous collision against everything, so a fast shot cannot pass through a thin collider.</summary>
+    public bool IsBullet;
+
+    internal readonly List<Collider> Colliders = [];
+    internal AetherBody? Native;
+    internal PhysicsWorld? World;
+    internal int WorldIndex = -1;
+    internal BodySettings Applied;
+
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation;
+    internal nkast.Aether.Physics2D.Common.Vector2 SyncedNativePosition;
+    internal float SyncedNativeRotation;
+
+    internal bool HasMoveTarget;
+    internal Vector2 MoveTarget;
+    internal bool HasMoveAngle;
+    internal float MoveAngle;
+    internal nkast.Aether.Physics2D.Common.Vector2 VelocityBeforeMove;
+    internal float AngularVelocityBeforeMove;
+    internal float RotationAfterMove;
+
+    private Vector2 _pendingVelocity;
+    private float _pendingAngularVelocity;
+
+    /// <summary>The static body a collider without any body stands on; not one of its object's components.</summary>
+    internal bool IsStandIn { get; init; }
+
+    /// <summary>Kinematic or dynamic; switching keeps the velocity and the contacts.</summary>
+    public bool IsKinematic
+    {
+        get => Type == BodyType.Kinematic;
+        set => SetType(value ? BodyType.Kinematic : BodyType.Dynamic);
+    }
+
+    /// <summary>World position of the body, in the plane.</summary>
+    public Vector2 Position
+    {
+        get => Native is { } native ? native.Position.ToNumerics() : Flat(Placement.Position);
+        set
+        {
+            Placement.Position = new Vector3(value, Placement.Position.Z);
+            World?.Teleport(this);
+        }
+    }
+
+    /// <summary>World angle in degrees, counter-clockwise; setting it turns the body at once.</summary>
+    public float Angle
+    {
+        get => Native is { } native ? native.Rotation * Convert2D.RadiansToDegrees : Placement.Angle;
+        set
+        {
+            Placement.Angle = value;
+            World?.Teleport(this);
+        }
+    }
+
+    /// <summary>Units per second.</summary>
+    public Vector2 Velocity
+    {
+        get => Native is { } native ? native.LinearVelocity.ToNumerics() : _pendingVelocity;
+        set
+        {
+            if (Native is { } native) native.LinearVelocity = value.ToAether();
+            else _pendingVelocity = value;
+        }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => Native is { } native ? native.AngularVelocity * Convert2D.RadiansToDegrees : _pendingAngularVelocity;
+        set
+        {
+            if (Native is { } native) native.AngularVelocity = value * Convert2D.DegreesToRadians;
+            else _pendingAngularVelocity = value;
+        }
+    }
+
+    /// <summary>Changes the type at once; the field <see cref="Type"/> follows.</summary>
+    public void SetType(BodyType type)
+    {
+        Type = type;
+        World?.ApplySettings(this);
+    }
+
+    /// <summary>Pushes through the centre of mass, in world axes; only a dynamic body in a scene responds.</summary>
+    public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!Responds(out var native)) return;
+        if (mode == ForceMode.Impulse) native.ApplyLinearImpulse(force.ToAether());
+        else native.ApplyForce(force.ToAether());
+    }
+
+    /// <summary>Pushes in the body's own axes, so the push turns with it.</summary>
+    public void AddRelativeForce(Vector2 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!Responds(out var native)) return;
+        var world = native.GetWorldVector(force.ToAether());
+        if (mode == ForceMode.Impulse) native.ApplyLinearImpulse(world);
+        else native.ApplyForce(world);
+    }
+
+    /// <summary>Turns counter-clockwise for a positive torque.</summary>
+    public void AddTorque(float torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!Responds(out var native) || FreezeRotation) return;
+        if (mode == ForceMode.Impulse) native.ApplyAngularImpulse(torque);
+        else native.ApplyTorque(torque);
+    }
+
+    /// <summary>Moves to the world position during the next physics step, touching what lies on the way, and lands exactly there.</summary>
+    public void MovePosition(Vector2 position)
+    {
+        HasMoveTarget = true;
+        MoveTarget = position;
+    }
+
+    /// <summary>Turns to the world angle in degrees during the next physics step and lands exactly there.</summary>
+    public void MoveRotation(float degrees)
+    {
+        HasMoveAngle = true;
+        MoveAngle = degrees;
+    }
+
+    protected internal override void OnAdded() => Scene!.Physics.Add(this);
+
+    protected internal override void OnRemoved() => World?.Remove(this);
+
+    protected internal override void OnActiveChanged(bool active) => World?.SetActive(this, active);
+
+    internal void TakePendingMotion(AetherBody native)
+    {
+        native.LinearVelocity = _pendingVelocity.ToAether();
+        native.AngularVelocity = _pendingAngularVelocity * Convert2D.DegreesToRadians;
+        _pendingVelocity = Vector2.Zero;
+        _pendingAngularVelocity = 0;
+    }
+
+    private bool Responds(out AetherBody native)
+    {
+        native = Native!;
+        return Native is { Enabled: true, BodyType: nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic };
+    }
+
+    private static Vector2 Flat(Vector3 value) => new(value.X, value.Y);
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Pelorith.Engine.Physics;
+
+/// <summary>A rectangle of <see cref="Size"/> centred on <see cref="Offset"/> in the object's own axes.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector2 Size = Vector2.One;
+
+    public Vector2 Offset;
+
+    private Vector2 _builtSize;
+    private Vector2 _builtOffset;
+
+    internal override bool ShapeChanged() => Size != _builtSize || Offset != _builtOffset;
+
+    internal override string? CreateFixtures(AetherBody body, in ShapeFrame frame)
+    {
+        _builtSize = Size;
+        _builtOffset = Offset;
+        if (!IsPositive(Size.X) || !IsPositive(Size.Y)) return $"incorrect Size: {Size}";
+        if (frame.IsFlat) return null;
+        var half = Size / 2;
+        var corners = new Vertices(4)
+        {
+            frame.Map(Offset + new Vector2(-half.X, -half.Y)),
+            frame.Map(Offset + new Vector2(half.X, -half.Y)),
+            frame.Map(Offset + new Vector2(half.X, half.Y)),
+            frame.Map(Offset + new Vector2(-half.X, half.Y)),
+        };
+        if (frame.Scale.X * frame.Scale.Y < 0) corners.Reverse();
+        AddFixture(body, new PolygonShape(corners, 1f));
+        return null;
+    }
+}

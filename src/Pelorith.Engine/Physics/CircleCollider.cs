@@ -1,0 +1,28 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Pelorith.Engine.Physics;
+
+/// <summary>A circle of <see cref="Radius"/> around <see cref="Offset"/>; a non-uniform scale uses its larger axis.</summary>
+public sealed class CircleCollider : Collider
+{
+    public float Radius = 0.5f;
+
+    public Vector2 Offset;
+
+    private float _builtRadius;
+    private Vector2 _builtOffset;
+
+    internal override bool ShapeChanged() => Radius != _builtRadius || Offset != _builtOffset;
+
+    internal override string? CreateFixtures(AetherBody body, in ShapeFrame frame)
+    {
+        _builtRadius = Radius;
+        _builtOffset = Offset;
+        if (!IsPositive(Radius)) return $"incorrect Radius: {Radius}";
+        if (frame.IsFlat) return null;
+        AddFixture(body, new CircleShape(Radius * frame.RadiusScale, 1f) { Position = frame.Map(Offset) });
+        return null;
+    }
+}

@@ -1,0 +1,224 @@
+using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Pelorith.Engine.Core;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using Behaviour = Pelorith.Engine.Core.Behaviour;
+
+namespace Pelorith.Engine.Physics;
+
+/// <summary>
+/// Enter, stay and exit bookkeeping per collider pair. After each world step it reads which pairs touch (from
+/// Aether's contacts, plus its own overlap tests for triggers where neither body is dynamic, which Aether never
+/// pairs), compares with the step before, and queues the calls; delivery runs them once the world is unlocked.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly Dictionary<ulong, int> _stamps = [];
+    private readonly List<ContactEvent> _events = [];
+    private readonly List<(Contact Contact, Vector2 RelativeVelocity)> _beginnings = [];
+    private readonly QueryReportFixtureDelegate _sweepQuery;
+    private List<ContactPair> _touching = [];
+    private List<ContactPair> _next = [];
+    private int _step;
+    private Fixture? _sweepFixture;
+    private Collider? _sweepCollider;
+    private Transform _sweepTransform;
+
+    public ContactTracker()
+    {
+        _sweepQuery = SweepCandidate;
+        BeginContact = RecordBeginning;
+    }
+
+    /// <summary>Hooked into Aether to keep the velocities from before the solver changes them; never vetoes.</summary>
+    public BeginContactDelegate BeginContact { get; }
+
+    public void BeginStep() => _beginnings.Clear();
+
+    public void Collect(World world, List<Collider> colliders)
+    {
+        _step++;
+        _next.Clear();
+        var head = world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+            if (contact.IsTouching) Note(contact.FixtureA, contact.FixtureB, contact);
+        SweepStillTriggers(world, colliders);
+        var previous = CollectionsMarshal.AsSpan(_touching);
+        for (var i = 0; i < previous.Length; i++)
+        {
+            ref var pair = ref previous[i];
+            if (pair.Dead || _stamps[pair.Key] == _step) continue;
+            _stamps.Remove(pair.Key);
+            Separate(ref pair);
+            if (pair.IsTrigger)
+            {
+                _events.Add(new ContactEvent(ContactKind.TriggerExit, pair.A, pair.B));
+                _events.Add(new ContactEvent(ContactKind.TriggerExit, pair.B, pair.A));
+            }
+        }
+        (_touching, _next) = (_next, _touching);
+    }
+
+    /// <summary>The collider left the world: drops its pairs and queues an exit for each trigger partner.</summary>
+    public void Leave(Collider collider)
+    {
+        var pairs = CollectionsMarshal.AsSpan(_touching);
+        for (var i = 0; i < pairs.Length && collider.PairCount > 0; i++)
+        {
+            ref var pair = ref pairs[i];
+            if (pair.Dead || (pair.A != collider && pair.B != collider)) continue;
+            _stamps.Remove(pair.Key);
+            Separate(ref pair);
+            if (pair.IsTrigger) _events.Add(new ContactEvent(ContactKind.TriggerExit, pair.A == collider ? pair.B : pair.A, collider));
+        }
+    }
+
+    /// <summary>Runs the queued calls; calls queued meanwhile (exits of colliders switched off) run too.</summary>
+    public void Deliver(Scene scene)
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var contact = _events[i];
+            if (!IsDeliverable(contact)) continue;
+            var own = contact.Own;
+            var ownObject = own.Object;
+            Send(scene, ownObject, contact);
+            if (own.Host is { IsStandIn: false } host && host.Object != ownObject && IsDeliverable(contact))
+                Send(scene, host.Object, contact);
+        }
+        _events.Clear();
+    }
+
+    private static bool IsDeliverable(in ContactEvent contact) =>
+        IsPresent(contact.Own) && (contact.Kind == ContactKind.TriggerExit || IsPresent(contact.Other));
+
+    private static bool IsPresent(Collider collider) => collider.IsTouchable && !collider.Object.IsDestroyed;
+
+    private static void Send(Scene scene, SceneObject target, in ContactEvent contact)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsSetUp: true, IsTornDown: false } behaviour) continue;
+            try
+            {
+                switch (contact.Kind)
+                {
+                    case ContactKind.TriggerEnter: behaviour.OnTriggerEnter(contact.Other); break;
+                    case ContactKind.TriggerStay: behaviour.OnTriggerStay(contact.Other); break;
+                    case ContactKind.TriggerExit: behaviour.OnTriggerExit(contact.Other); break;
+                    case ContactKind.CollisionEnter:
+                        behaviour.OnCollisionEnter(new Collision(contact.Other, contact.Own, contact.Point, contact.Normal, contact.RelativeVelocity));
+                        break;
+                }
+            }
+            catch (Exception error)
+            {
+                scene.Report(behaviour, Scene.Phase.Contact, error);
+            }
+        }
+    }
+
+    private void Note(Fixture first, Fixture second, Contact? contact)
+    {
+        var a = (Collider)first.Tag;
+        var b = (Collider)second.Tag;
+        if (a.Id > b.Id) (a, b) = (b, a);
+        var key = ((ulong)(uint)a.Id << 32) | (uint)b.Id;
+        ref var stamp = ref CollectionsMarshal.GetValueRefOrAddDefault(_stamps, key, out var known);
+        if (known && stamp == _step) return;
+        stamp = _step;
+        var trigger = first.IsSensor || second.IsSensor;
+        _next.Add(new ContactPair(a, b, key, trigger));
+        if (known)
+        {
+            if (!trigger) return;
+            _events.Add(new ContactEvent(ContactKind.TriggerStay, a, b));
+            _events.Add(new ContactEvent(ContactKind.TriggerStay, b, a));
+            return;
+        }
+        a.PairCount++;
+        b.PairCount++;
+        if (trigger)
+        {
+            _events.Add(new ContactEvent(ContactKind.TriggerEnter, a, b));
+            _events.Add(new ContactEvent(ContactKind.TriggerEnter, b, a));
+        }
+        else if (contact is not null)
+        {
+            QueueCollision(contact);
+        }
+    }
+
+    private void QueueCollision(Contact contact)
+    {
+        contact.GetWorldManifold(out var normal, out var points);
+        var point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) * 0.5f : points[0];
+        var relative = RelativeVelocityOf(contact);
+        var first = (Collider)contact.FixtureA.Tag;
+        var second = (Collider)contact.FixtureB.Tag;
+        var at = point.ToNumerics();
+        _events.Add(new ContactEvent(ContactKind.CollisionEnter, first, second, at, normal.ToNumerics(), relative.ToNumerics()));
+        _events.Add(new ContactEvent(ContactKind.CollisionEnter, second, first, at, -normal.ToNumerics(), -relative.ToNumerics()));
+    }
+
+    private Vector2 RelativeVelocityOf(Contact contact)
+    {
+        for (var i = 0; i < _beginnings.Count; i++)
+            if (_beginnings[i].Contact == contact) return _beginnings[i].RelativeVelocity;
+        return contact.FixtureB.Body.LinearVelocity - contact.FixtureA.Body.LinearVelocity;
+    }
+
+    private bool RecordBeginning(Contact contact)
+    {
+        if (!contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor)
+            _beginnings.Add((contact, contact.FixtureB.Body.LinearVelocity - contact.FixtureA.Body.LinearVelocity));
+        return true;
+    }
+
+    private static void Separate(ref ContactPair pair)
+    {
+        pair.Dead = true;
+        pair.A.PairCount--;
+        pair.B.PairCount--;
+    }
+
+    private void SweepStillTriggers(World world, List<Collider> colliders)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            var fixtures = collider.Fixtures;
+            if (fixtures.Count == 0 || !fixtures[0].IsSensor) continue;
+            var body = fixtures[0].Body;
+            if (body.BodyType == AetherBodyType.Dynamic || !body.Enabled) continue;
+            _sweepCollider = collider;
+            body.GetTransform(out _sweepTransform);
+            for (var f = 0; f < fixtures.Count; f++)
+            {
+                _sweepFixture = fixtures[f];
+                _sweepFixture.GetAABB(out var box, 0);
+                world.QueryAABB(_sweepQuery, ref box);
+            }
+        }
+        _sweepFixture = null;
+        _sweepCollider = null;
+    }
+
+    private bool SweepCandidate(Fixture candidate)
+    {
+        var own = _sweepFixture!;
+        var otherBody = candidate.Body;
+        if (otherBody == own.Body || otherBody.BodyType == AetherBodyType.Dynamic) return true;
+        if (otherBody.BodyType == AetherBodyType.Static && own.Body.BodyType == AetherBodyType.Static) return true;
+        // Two still triggers find each other from both ends; the one with the lower id takes the pair.
+        if (candidate.IsSensor && ((Collider)candidate.Tag).Id < _sweepCollider!.Id) return true;
+        otherBody.GetTransform(out var otherTransform);
+        if (AetherCollision.TestOverlap(own.Shape, 0, candidate.Shape, 0, ref _sweepTransform, ref otherTransform))
+            Note(own, candidate, null);
+        return true;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Pelorith.Engine.Core;
+using Pelorith.Engine.Physics;
+using static Pelorith.Tests.Physics.PhysicsFixture;
+
+namespace Pelorith.Tests.Physics;
+
+public sealed class BodyMotionTests
+{
+    [Theory]
+    [InlineData(ForceMode.Force, 10 * 0.02f / 2)]
+    [InlineData(ForceMode.Impulse, 10f / 2)]
+    public void A_force_over_one_step_and_an_impulse_change_velocity_by_their_own_measures(ForceMode mode, float expected)
+    {
+        var physics = new PhysicsFixture();
+        var body = new Body { Mass = 2 };
+        physics.Object("Ship", 0, 0, body, Circle(0.3f), Box(1, 3, trigger: true));
+
+        body.AddForce(new Vector2(10, 0), mode);
+        physics.Steps(1);
+
+        Assert.Equal(expected, body.Velocity.X, 4);
+        Assert.Equal(0, body.Velocity.Y, 4);
+    }
+
+    [Fact]
+    public void A_relative_force_pushes_along_the_body_axes_and_a_torque_turns_it_counter_clockwise()
+    {
+        var physics = new PhysicsFixture();
+        var body = new Body();
+        var ship = physics.Object("Ship", 0, 0, body, Circle());
+        ship.Placement.Angle = 90;
+        physics.Steps(1);
+
+        body.AddRelativeForce(new Vector2(0, 1), ForceMode.Impulse);
+        body.AddTorque(1, ForceMode.Impulse);
+        physics.Steps(1);
+
+        Assert.Equal(-1, body.Velocity.X, 4);
+        Assert.Equal(0, body.Velocity.Y, 4);
+        Assert.True(body.AngularVelocity > 0);
+        Assert.True(ship.Placement.Angle > 90);
+    }
+
+    [Theory]
+    [InlineData(BodyType.Dynamic)]
+    [InlineData(BodyType.Kinematic)]
+    [InlineData(BodyType.Static)]
+    public void Moves_land_exactly_on_the_target_within_one_step_and_keep_z(BodyType type)
+    {
+        var physics = new PhysicsFixture();
+        var body = new Body { Type = type };
+        var ship = physics.Object("Ship", 0, 0, body, Circle());
+        ship.Placement.Position = new Vector3(1, 1, -4);
+        physics.Steps(1);
+
+        body.MovePosition(new Vector2(13.37f, -2.5f));
+        body.MoveRotation(-30);
+        physics.Steps(1);
+
+        Assert.Equal(new Vector2(13.37f, -2.5f), body.Position);
+        Assert.Equal(new Vector3(13.37f, -2.5f, -4), ship.Placement.Position);
+        Assert.Equal(330, ship.Placement.Angle, 3);
+        Assert.Equal(Vector2.Zero, body.Velocity);
+    }
+
+    [Fact]
+    public void Moving_a_placement_in_code_teleports_the_body_and_the_placement_then_follows_the_body()
+    {
+        var physics = new PhysicsFixture();
+        var body = Dynamic(vx: 5);
+        var ship = physics.Object("Ship", 0, 0, body, Circle());
+        ship.Placement.Position = new Vector3(0, 0, 3);
+        physics.Steps(1);
+
+        ship.Placement.Position = new Vector3(20, 10, 3);
+        ship.Placement.Angle = 45;
+        physics.Steps(1);
+
+        Assert.Equal(20.1f, ship.Placement.Position.X, 4);
+        Assert.Equal(10, ship.Placement.Position.Y, 4);
+        Assert.Equal(3, ship.Placement.Position.Z);
+        Assert.Equal(45, body.Angle, 3);
+        Assert.Equal(new Vector2(5, 0), body.Velocity);
+    }
+
+    [Fact]
+    public void A_carried_kinematic_body_follows_its_parent_and_drops_back_to_dynamic()
+    {
+        var physics = new PhysicsFixture();
+        var holder = physics.Object("Holder", 0, 0);
+        var body = new Body();
+        var crate = physics.Object("Crate", 2, 0, body, Circle());
+        crate.SetParent(holder);
+        body.IsKinematic = true;
+
+        holder.Placement.Position = new Vector3(5, 5, 0);
+        physics.Steps(1);
+        Assert.Equal(new Vector2(7, 5), body.Position);
+
+        crate.SetParent(null);
+        body.IsKinematic = false;
+        body.Velocity = Vector2.Zero;
+        body.AddForce(new Vector2(50, 0));
+        physics.Steps(1);
+        Assert.True(body.Position.X > 7);
+    }
+
+    [Fact]
+    public void A_deactivated_body_stays_put_and_resumes_from_its_placement()
+    {
+        var physics = new PhysicsFixture();
+        var body = Dynamic(vx: 10);
+        var ship = physics.Object("Ship", 0, 0, body, Circle());
+        ship.SetActive(false);
+        physics.Steps(5);
+        Assert.Equal(Vector3.Zero, ship.Placement.Position);
+
+        ship.Placement.Position = new Vector3(-3, 0, 0);
+        ship.SetActive(true);
+        physics.Steps(1);
+
+        Assert.Equal(-2.8f, ship.Placement.Position.X, 4);
+    }
+
+    [Fact]
+    public void Fields_changed_at_run_time_apply_before_the_next_step()
+    {
+        var physics = new PhysicsFixture();
+        var body = new Body();
+        physics.Object("Ship", 0, 0, body, Circle());
+        physics.Steps(1);
+
+        body.Mass = 4;
+        body.GravityScale = 1;
+        physics.Steps(1);
+
+        Assert.Equal(-9.81f * 0.02f, body.Velocity.Y, 4);
+        body.AddForce(new Vector2(4, 0), ForceMode.Impulse);
+        Assert.Equal(1, body.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void Bad_settings_and_shapes_are_reported_with_the_object_and_field_and_a_safe_value_is_used()
+    {
+        var physics = new PhysicsFixture();
+        var body = new Body { Mass = -3 };
+        physics.Object("Ship", 0, 0, body, new BoxCollider { Size = new Vector2(0, 2) }, new PolygonCollider { Points = [Vector2.Zero, Vector2.One] });
+
+        body.AddForce(new Vector2(2, 0), ForceMode.Impulse);
+
+        Assert.Equal(2, body.Velocity.X, 4);
+        var errors = physics.Engine.Log.Lines.Select(line => line.Message).ToArray();
+        Assert.Contains("Body on Ship: incorrect Mass: -3", errors);
+        Assert.Contains("BoxCollider on Ship: incorrect Size: <0, 2>", errors);
+        Assert.Contains(errors, e => e.StartsWith("PolygonCollider on Ship: incorrect Points", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Pelorith.Engine.Core;
+using Pelorith.Engine.Physics;
+using static Pelorith.Tests.Physics.PhysicsFixture;
+
+namespace Pelorith.Tests.Physics;
+
+public sealed class CollisionAndQueryTests
+{
+    [Fact]
+    public void Solid_bodies_that_meet_get_one_collision_enter_each_seen_from_their_own_side()
+    {
+        var physics = new PhysicsFixture();
+        var left = physics.Object("Left", -2, 0, Dynamic(vx: 5), Circle());
+        var right = physics.Object("Right", 2, 0, Dynamic(vx: -5), Circle());
+
+        physics.Steps(30);
+
+        Assert.Equal(["Left: collide Right", "Right: collide Left"], physics.Lines.Order());
+        var seenByLeft = left.Get<ContactLog>()!.Collisions.Single();
+        Assert.Same(right.Get<CircleCollider>(), seenByLeft.Collider);
+        Assert.Same(left.Get<CircleCollider>(), seenByLeft.OwnCollider);
+        Assert.Same(right.Get<Body>(), seenByLeft.Body);
+        Assert.Equal(1, seenByLeft.Normal.X, 3);
+        Assert.Equal(-10, seenByLeft.RelativeVelocity.X, 3);
+        Assert.Equal(0, seenByLeft.Point.X, 1);
+        Assert.Equal(-1, right.Get<ContactLog>()!.Collisions.Single().Normal.X, 3);
+    }
+
+    [Fact]
+    public void A_fast_bullet_does_not_pass_through_a_thin_wall()
+    {
+        var physics = new PhysicsFixture();
+        physics.Object("Wall", 0, 0, Box(0.1f, 10));
+        var shot = new Body { IsBullet = true, Velocity = new Vector2(90, 0) };
+        var bullet = physics.Object("Shot", -3, 0, shot, Circle(0.05f));
+
+        physics.Steps(10);
+
+        Assert.True(bullet.Placement.Position.X < 0);
+        Assert.Contains("Shot: collide Wall", physics.Lines);
+    }
+
+    [Fact]
+    public void Overlap_circle_finds_scaled_and_trigger_colliders_once_and_ignores_far_ones()
+    {
+        var physics = new PhysicsFixture();
+        var big = physics.Object("Big", 4, 0, Box(1, 1));
+        big.Placement.LocalScale = new Vector3(4, 1, 1);
+        var zone = physics.Object("Zone", 0, 3, new PolygonCollider { Points = [new(-1, -1), new(1, -1), new(1, 1), new(0, 0), new(-1, 1)], IsTrigger = true });
+        physics.Object("Far", 20, 0, Circle());
+        physics.Steps(1);
+
+        var found = new List<Collider>();
+        var count = physics.Scene.Physics.OverlapCircle(Vector2.Zero, 2.2f, found);
+
+        Assert.Equal(2, count);
+        Assert.Equal(["Big", "Zone"], found.Select(c => c.Object.Name).Order());
+    }
+
+    [Fact]
+    public void Raycast_hits_the_nearest_solid_and_skips_triggers_unless_asked()
+    {
+        var physics = new PhysicsFixture();
+        physics.Object("Zone", 2, 0, Circle(0.5f, trigger: true));
+        physics.Object("Rock", 5, 0, Box(2, 2));
+        physics.Steps(1);
+        var world = physics.Scene.Physics;
+
+        Assert.True(world.Raycast(Vector2.Zero, Vector2.UnitX, 10, out var hit));
+        Assert.Equal("Rock", hit.Collider.Object.Name);
+        Assert.Equal(4, hit.Distance, 3);
+        Assert.Equal(-1, hit.Normal.X, 3);
+        Assert.True(world.Raycast(Vector2.Zero, Vector2.UnitX, 10, out hit, hitTriggers: true));
+        Assert.Equal("Zone", hit.Collider.Object.Name);
+        Assert.False(world.Raycast(Vector2.Zero, -Vector2.UnitX, 10, out _));
+    }
+}

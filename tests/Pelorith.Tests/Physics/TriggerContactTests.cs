@@ -1,0 +1,210 @@
+using System.Numerics;
+using Pelorith.Engine.Core;
+using Pelorith.Engine.Physics;
+using static Pelorith.Tests.Physics.PhysicsFixture;
+
+namespace Pelorith.Tests.Physics;
+
+public sealed class TriggerContactTests
+{
+    [Fact]
+    public void A_body_crossing_a_trigger_enters_stays_every_step_and_exits_on_both_sides()
+    {
+        var physics = new PhysicsFixture();
+        physics.Object("Zone", 0, 0, Box(2, 2, trigger: true));
+        physics.Object("Ship", -3, 0, Dynamic(vx: 10), Circle());
+
+        physics.Steps(40);
+
+        Assert.Equal(["Ship: enter Zone", "Ship: stay Zone", "Ship: exit Zone"], Runs(physics.Lines, "Ship"));
+        Assert.Equal(["Zone: enter Ship", "Zone: stay Ship", "Zone: exit Ship"], Runs(physics.Lines, "Zone"));
+        // From x -1.5 to 1.5 at 0.2 a step the circle overlaps the box for about 15 steps.
+        Assert.InRange(physics.Lines.Count(line => line == "Ship: stay Zone"), 12, 16);
+    }
+
+    [Fact]
+    public void The_collider_passed_to_a_handler_is_the_other_one_and_leads_to_its_object_tag_and_body()
+    {
+        var physics = new PhysicsFixture();
+        var seen = new List<Collider>();
+        var zone = physics.Object("Zone", 0, 0, Box(2, 2, trigger: true));
+        zone.Add(new Probe { Seen = seen });
+        var body = Dynamic();
+        var ship = physics.Object("Ship", 0, 0, body, Circle());
+        ship.Tag = "Player";
+
+        physics.Steps(2);
+
+        var other = Assert.Single(seen);
+        Assert.Same(ship, other.Object);
+        Assert.Equal("Player", other.Tag);
+        Assert.Same(body, other.AttachedBody);
+        Assert.Null(zone.Get<BoxCollider>()!.AttachedBody);
+    }
+
+    public enum Leaving { Removed, Deactivated, ColliderOff }
+
+    [Theory]
+    [InlineData(Leaving.Removed)]
+    [InlineData(Leaving.Deactivated)]
+    [InlineData(Leaving.ColliderOff)]
+    public void A_trigger_that_leaves_mid_overlap_gives_the_other_side_one_exit_and_then_silence(Leaving how)
+    {
+        var physics = new PhysicsFixture();
+        var capsule = physics.Object("Capsule", 0, 0, Circle(1, trigger: true));
+        physics.Object("Ship", 0.5f, 0, Dynamic(), Circle());
+        physics.Steps(3);
+        Assert.Contains("Ship: stay Capsule", physics.Take());
+
+        switch (how)
+        {
+            case Leaving.Removed: physics.Scene.Destroy(capsule); break;
+            case Leaving.Deactivated: capsule.SetActive(false); break;
+            case Leaving.ColliderOff: capsule.Get<CircleCollider>()!.Enabled = false; break;
+        }
+        physics.Steps(5);
+
+        Assert.Equal(["Ship: exit Capsule"], physics.Take());
+    }
+
+    [Fact]
+    public void A_trigger_switched_back_on_while_overlapping_enters_again()
+    {
+        var physics = new PhysicsFixture();
+        var capsule = physics.Object("Capsule", 0, 0, Circle(1, trigger: true));
+        physics.Object("Ship", 0.5f, 0, Dynamic(), Circle());
+        physics.Steps(3);
+        var collider = capsule.Get<CircleCollider>()!;
+        collider.Enabled = false;
+        physics.Steps(1);
+        physics.Take();
+
+        collider.Enabled = true;
+        physics.Steps(1);
+
+        Assert.Equal(["Capsule: enter Ship", "Ship: enter Capsule"], physics.Take().Order());
+    }
+
+    [Fact]
+    public void A_capsule_deactivated_by_its_enter_handler_gets_nothing_more_and_the_ship_exits_in_the_same_step()
+    {
+        var physics = new PhysicsFixture();
+        var capsule = physics.Object("Capsule", 0, 0, Circle(1, trigger: true));
+        capsule.Add(new CollectOnEnter());
+        physics.Object("Ship", 0.5f, 0, Dynamic(), Circle());
+
+        physics.Steps(5);
+
+        Assert.False(capsule.ActiveSelf);
+        Assert.Equal(["Capsule: enter Ship", "Ship: exit Capsule"], physics.Lines);
+    }
+
+    [Fact]
+    public void A_static_trigger_and_a_kinematic_body_moved_by_its_placement_enter_and_exit()
+    {
+        var physics = new PhysicsFixture();
+        physics.Object("Capsule", 0, 0, Circle(1, trigger: true));
+        var ship = physics.Object("Ship", -5, 0, new Body { Type = BodyType.Kinematic }, Circle());
+
+        for (var x = -5f; x <= 5f; x += 0.5f)
+        {
+            ship.Placement.Position = new Vector3(x, 0, 0);
+            physics.Steps(1);
+        }
+
+        Assert.Equal(["Ship: enter Capsule", "Ship: stay Capsule", "Ship: exit Capsule"], Runs(physics.Lines, "Ship"));
+        Assert.Equal(["Capsule: enter Ship", "Capsule: stay Ship", "Capsule: exit Ship"], Runs(physics.Lines, "Capsule"));
+    }
+
+    [Fact]
+    public void A_kinematic_trigger_finds_a_static_solid_but_two_static_colliders_never_touch()
+    {
+        var physics = new PhysicsFixture();
+        physics.Object("Wall", 0, 0, Box(2, 2));
+        physics.Object("Decor", 0.5f, 0, Circle(1, trigger: true));
+        physics.Object("Sensor", 1, 0, new Body { Type = BodyType.Kinematic }, Circle(1, trigger: true));
+
+        physics.Steps(2);
+
+        Assert.Equal(["Decor: enter Sensor", "Sensor: enter Decor", "Sensor: enter Wall", "Wall: enter Sensor"], physics.Lines.Where(l => l.Contains("enter")).Order());
+    }
+
+    [Fact]
+    public void Switching_a_body_between_kinematic_and_dynamic_keeps_its_contacts()
+    {
+        var physics = new PhysicsFixture();
+        physics.Object("Zone", 0, 0, Circle(2, trigger: true));
+        var body = Dynamic();
+        physics.Object("Ship", 0, 0, body, Circle());
+        physics.Steps(2);
+
+        body.IsKinematic = true;
+        physics.Steps(2);
+        body.IsKinematic = false;
+        physics.Steps(2);
+
+        Assert.Equal(["Ship: enter Zone", "Ship: stay Zone"], Runs(physics.Lines, "Ship"));
+        Assert.Equal(BodyType.Dynamic, body.Type);
+    }
+
+    [Fact]
+    public void No_contacts_arrive_while_the_time_scale_is_zero()
+    {
+        var physics = new PhysicsFixture();
+        physics.Engine.Runtime.Time.Scale = 0;
+        physics.Object("Zone", 0, 0, Circle(2, trigger: true));
+        physics.Object("Ship", 0, 0, Dynamic(vx: 5), Circle());
+
+        physics.Steps(10);
+        Assert.Empty(physics.Lines);
+
+        physics.Engine.Runtime.Time.Scale = 1;
+        physics.Steps(2);
+        Assert.Contains("Ship: enter Zone", physics.Lines);
+    }
+
+    [Fact]
+    public void Contacts_reach_every_behaviour_of_the_collider_object_and_of_its_body_object_even_disabled_and_after_a_failure()
+    {
+        var physics = new PhysicsFixture();
+        physics.Object("Zone", 0, 0, Circle(2, trigger: true));
+        var ship = physics.Object("Ship", 0, 0, Dynamic());
+        ship.Add(new Failing());
+        var disabled = ship.Add(new ContactLog { Lines = physics.Lines, Enabled = false });
+        var radar = physics.Scene.Create("Radar", ship);
+        radar.Add(Circle(1, trigger: true));
+        radar.Add(new ContactLog { Lines = physics.Lines });
+
+        physics.Steps(2);
+
+        Assert.Equal(2, physics.Lines.Count(line => line == "Ship: enter Zone"));
+        Assert.Single(physics.Lines, "Radar: enter Zone");
+        Assert.False(disabled.Enabled);
+        Assert.Contains(physics.Engine.Log.Lines, line => line.Message.Contains("failed in Contact") && line.Message.Contains("contact failure"));
+    }
+
+    private static string[] Runs(List<string> lines, string own)
+    {
+        var runs = new List<string>();
+        foreach (var line in lines)
+            if (line.StartsWith(own + ":", StringComparison.Ordinal) && (runs.Count == 0 || runs[^1] != line)) runs.Add(line);
+        return [.. runs];
+    }
+
+    private sealed class Probe : Behaviour
+    {
+        public List<Collider> Seen = [];
+
+        protected internal override void OnTriggerEnter(Collider other) => Seen.Add(other);
+    }
+
+    private sealed class CollectOnEnter : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => Object.SetActive(false);
+    }
+
+    private sealed class Failing : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("contact failure");
+    }
+}
