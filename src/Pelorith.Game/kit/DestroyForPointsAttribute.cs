@@ -12,7 +12,7 @@ public sealed class DestroyForPointsAttribute : Behaviour
 
     protected override void FirstFrame() => userInterface = Scene!.FirstBehaviour<UIScript>();
 
-    protected override void OnCollisionEnter(Collision collision) => OnTriggerEnter(collision.OtherCollider);
+    protected override void OnCollisionEnter(Collision collision) => OnTriggerEnter(collision.Collider);
 
     protected override void OnTriggerEnter(Collider other)
     {

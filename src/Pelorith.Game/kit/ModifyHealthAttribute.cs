@@ -18,5 +18,5 @@ public sealed class ModifyHealthAttribute : Behaviour
         if (destroyWhenActivated) DestroyWithEffects.Destroy(Object);
     }
 
-    protected override void OnCollisionEnter(Collision collision) => OnTriggerEnter(collision.OtherCollider);
+    protected override void OnCollisionEnter(Collision collision) => OnTriggerEnter(collision.Collider);
 }
