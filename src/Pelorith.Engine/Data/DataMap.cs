@@ -16,11 +16,4 @@ public sealed class DataMap(IReadOnlyList<KeyValuePair<DataScalar, DataNode>> en
             return null;
         }
     }
-
-    public DataScalar? KeyOf(string key)
-    {
-        foreach (var entry in Entries)
-            if (entry.Key.Value == key) return entry.Key;
-        return null;
-    }
 }

@@ -13,7 +13,7 @@ public static class DataReader
         {
             text = File.ReadAllText(path);
         }
-        catch (IOException error)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             throw new LevelDataException(new LevelDataError(displayName, 0, 0, null, "", $"cannot be read: {error.Message}"));
         }

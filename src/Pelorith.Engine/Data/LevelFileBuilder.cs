@@ -123,12 +123,11 @@ internal sealed class LevelFileBuilder : IReferenceScope
 
     private (SceneObject, string)? BuildInstance(DataMap map, string parentPath, SceneObject? prototype)
     {
-        var where = parentPath.Length == 0 ? "" : parentPath;
         var templateNode = map["template"]!;
         var name = ReadName(map, parentPath, required: false);
         if (templateNode is not DataScalar { IsNull: false } templateName)
         {
-            _errors.Add(templateNode, where, Field(where, "template"), "expected a template name");
+            _errors.Add(templateNode, parentPath, Field(parentPath, "template"), "expected a template name");
             return null;
         }
         Template? template;
@@ -289,7 +288,7 @@ internal sealed class LevelFileBuilder : IReferenceScope
             var component = ValueConverter.Named(target, member[0]);
             if (component is null)
             {
-                _errors.Add(key, targetPath, $"{owner}.{member[1]}", $"'{targetPath}' has no component '{member[0]}'");
+                _errors.Add(key, targetPath, $"{owner}.{member[1]}", $"no component '{member[0]}' on this object");
                 continue;
             }
             Defer(component, new DataScalar(member[1], true, key.Line, key.Column), value, owner);

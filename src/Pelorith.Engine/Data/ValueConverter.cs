@@ -72,7 +72,12 @@ internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
     }
 
     private bool Expected(DataNode node, string field, string what) =>
-        Fail(node, field, node is DataScalar scalar ? $"expected {what}, not '{scalar.Value}'" : $"expected {what}, not {node.Kind}");
+        Fail(node, field, node switch
+        {
+            DataScalar { Plain: true } plain => $"expected {what}, not '{plain.Value}'",
+            DataScalar quoted => $"expected {what}, not the quoted text \"{quoted.Value}\"",
+            _ => $"expected {what}, not {node.Kind}",
+        });
 
     private bool TryText(DataNode node, string field, out object? value)
     {
@@ -319,7 +324,15 @@ internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
     {
         value = null;
         if (node is not DataMap map) return Expected(node, field, $"a mapping of {type.Name} fields");
-        var target = Activator.CreateInstance(type)!;
+        object target;
+        try
+        {
+            target = Activator.CreateInstance(type)!;
+        }
+        catch (TargetInvocationException error)
+        {
+            return Fail(node, field, $"{type.Name} could not be created: {error.InnerException?.Message}");
+        }
         var before = errors.Count;
         foreach (var entry in map.Entries) SetMember(target, entry.Key, entry.Value, field);
         value = target;
