@@ -48,21 +48,25 @@ internal sealed class LevelFileBuilder : IReferenceScope
         Finish();
     }
 
-    public SceneObject? FindObject(string path, out string? problem)
+    public SceneObject? FindObject(string path, out string? problem) => Walk(_roots, "", path, out problem);
+
+    /// <summary>Follows a path of names down from a set of objects; each step must match exactly one object.</summary>
+    private static SceneObject? Walk(IReadOnlyList<SceneObject> start, string startPath, string path, out string? problem)
     {
         problem = null;
         var parts = path.Split('/');
-        IReadOnlyList<SceneObject> level = _roots;
+        var level = start;
         SceneObject? found = null;
         for (var i = 0; i < parts.Length; i++)
         {
-            var where = i == 0 ? "at the top level" : $"under '{string.Join('/', parts[..i])}'";
+            var above = Join(startPath, string.Join('/', parts[..i]));
+            var where = above.Length == 0 ? "at the top level" : $"under '{above}'";
             found = null;
             var matches = 0;
             foreach (var candidate in level)
                 if (candidate.Name == parts[i]) { found ??= candidate; matches++; }
-            if (matches == 0) { problem = $"no object '{parts[i]}' {where} for the reference '{path}'"; return null; }
-            if (matches > 1) { problem = $"{matches} objects are named '{parts[i]}' {where}; the reference '{path}' is ambiguous"; return null; }
+            if (matches == 0) { problem = $"no object '{parts[i]}' {where} for '{path}'"; return null; }
+            if (matches > 1) { problem = $"{matches} objects are named '{parts[i]}' {where}, so '{path}' is ambiguous"; return null; }
             level = found!.Children;
         }
         return found;
@@ -277,11 +281,12 @@ internal sealed class LevelFileBuilder : IReferenceScope
                 _errors.Add(key, path, $"{path}.set.{key.Value}", $"malformed key '{key.Value}': write \"Component.field\" or \"Child/Component.field\"");
                 continue;
             }
-            var target = objectPath.Length == 0 ? instance : instance.FindChild(objectPath);
+            string? missing = null;
+            var target = objectPath.Length == 0 ? instance : Walk(instance.Children, path, objectPath, out missing);
             var targetPath = Join(path, objectPath);
             if (target is null)
             {
-                _errors.Add(key, path, $"{path}/{key.Value}", $"no child '{objectPath}' in this instance");
+                _errors.Add(key, path, $"{path}/{key.Value}", missing!);
                 continue;
             }
             var owner = $"{targetPath}/{member[0]}";

@@ -2,13 +2,15 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Pelorith.Engine.Audio;
 using Pelorith.Engine.Core;
 
 namespace Pelorith.Engine.Data;
 
 /// <summary>
 /// Turns data nodes into field values of a given type: numbers, bools, text, enums, vectors, angles, colours,
-/// object, component and template references, lists, arrays and plain data classes or structs.
+/// object, component and template references, lists, arrays, values made from a name (a class with a
+/// constructor taking one string, such as a sound clip) and plain data classes or structs.
 /// </summary>
 internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
 {
@@ -33,10 +35,12 @@ internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
         if (type == typeof(Quaternion)) return TryAngle(node, field, out value);
         if (type == typeof(Color)) return TryColor(node, field, out value);
         if (type == typeof(Template)) return TryTemplate(node, field, out value);
+        if (type == typeof(AudioClip)) return TryClip(node, field, out value);
         if (type == typeof(SceneObject) || type == typeof(Placement) || type.IsSubclassOf(typeof(Component)) || type == typeof(Component))
             return TryReference(node, type, field, out value);
         if (type.IsArray && type.GetArrayRank() == 1) return TryArray(node, type.GetElementType()!, field, out value);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return TryList(node, type, field, out value);
+        if (node is DataScalar named && type.GetConstructor([typeof(string)]) is { } byName) return TryNamed(named, byName, field, out value);
         if (IsPlainData(type)) return TryPlainData(node, type, field, out value);
         return Fail(node, field, $"fields of type {type.Name} cannot be set from level data");
     }
@@ -233,6 +237,14 @@ internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
         return value is not null || Fail(nameNode, field, problem!);
     }
 
+    private bool TryClip(DataNode node, string field, out object? value)
+    {
+        value = null;
+        if (node is not DataScalar { IsNull: false } name || name.Value.Length == 0) return Expected(node, field, "a sound name");
+        value = new AudioClip(name.Value);
+        return true;
+    }
+
     private bool TryReference(DataNode node, Type type, string field, out object? value)
     {
         value = null;
@@ -312,6 +324,21 @@ internal sealed class ValueConverter(ErrorList errors, IReferenceScope scope)
             else ok = false;
         }
         return ok;
+    }
+
+    /// <summary>A value made from its name, such as a sound clip.</summary>
+    private bool TryNamed(DataScalar name, ConstructorInfo constructor, string field, out object? value)
+    {
+        value = null;
+        try
+        {
+            value = constructor.Invoke([name.Value]);
+            return true;
+        }
+        catch (TargetInvocationException error)
+        {
+            return Fail(name, field, $"'{name.Value}' was refused: {error.InnerException?.Message}");
+        }
     }
 
     private static bool IsPlainData(Type type) =>

@@ -38,9 +38,12 @@ public sealed class DeviceState
     /// <summary>Printable characters typed this frame; control characters are ignored (editing keys come from key state).</summary>
     public StringBuilder TypedText { get; } = new();
 
-    public bool IsKeyDown(Key key) => _keys[(int)key];
+    public bool IsKeyDown(Key key) => (uint)key < (uint)_keys.Length && _keys[(int)key];
 
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        if ((uint)key < (uint)_keys.Length) _keys[(int)key] = down;
+    }
 
     public bool IsPointerButtonDown(int button) => button >= 0 && button < PointerButtonCount && _pointerButtons[button];
 

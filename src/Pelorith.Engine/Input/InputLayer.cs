@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
@@ -25,7 +26,8 @@ public sealed class InputLayer
     private readonly bool[] _buttons;
     private readonly bool[] _previousButtons;
     private readonly bool[] _virtualButtons;
-    private readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedAxes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedButtons = new(StringComparer.Ordinal);
     private readonly List<Touch> _touches = [];
     private readonly List<PointerSample> _pointers = [];
     private readonly Dictionary<int, Vector2> _pressStarts = [];
@@ -68,11 +70,11 @@ public sealed class InputLayer
 
     public Touch GetTouch(int index) => _touches[index];
 
-    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKey(Key key) => Held(_keys, key);
 
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_previousKeys[(int)key];
+    public bool GetKeyDown(Key key) => Held(_keys, key) && !Held(_previousKeys, key);
 
-    public bool GetKeyUp(Key key) => !_keys[(int)key] && _previousKeys[(int)key];
+    public bool GetKeyUp(Key key) => !Held(_keys, key) && Held(_previousKeys, key);
 
     /// <summary>Held: mouse button <paramref name="button"/>; for button 0 also any touch that is down.</summary>
     public bool GetPointerButton(int button) => MouseButton(button) || (button == 0 && AnyTouch(down: true));
@@ -136,7 +138,7 @@ public sealed class InputLayer
         _touches.Clear();
         for (var i = 0; i < device.Touches.Count; i++) _touches.Add(device.Touches[i]);
         PointerPosition = FirstTouchDown(out var touch) ? touch.Position : _mousePosition;
-        _typedText = device.TypedText.Length == 0 ? "" : Printable(device.TypedText.ToString());
+        _typedText = device.TypedText.Length == 0 ? "" : Printable(device.TypedText);
         device.TypedText.Clear();
         BuildPointers();
     }
@@ -217,20 +219,15 @@ public sealed class InputLayer
     private int AxisIndex(string name)
     {
         if (_axisIndex.TryGetValue(name, out var index)) return index;
-        ReportUnknown("axis", name);
+        if (_reportedAxes.Add(name)) _log.Error($"Input: no axis named \"{name}\".");
         return -1;
     }
 
     private int ButtonIndex(string name)
     {
         if (_buttonIndex.TryGetValue(name, out var index)) return index;
-        ReportUnknown("button", name);
+        if (_reportedButtons.Add(name)) _log.Error($"Input: no button named \"{name}\".");
         return -1;
-    }
-
-    private void ReportUnknown(string kind, string name)
-    {
-        if (_reportedNames.Add(kind + ":" + name)) _log.Error($"Input: no {kind} named \"{name}\".");
     }
 
     private bool MouseButton(int button) => button >= 0 && button < _mouseButtons.Length && _mouseButtons[button];
@@ -262,6 +259,8 @@ public sealed class InputLayer
         return false;
     }
 
+    private static bool Held(bool[] keys, Key key) => (uint)key < (uint)keys.Length && keys[(int)key];
+
     private static bool Pad(GamepadState pad, GamepadButton? button) => button is { } b && pad.IsDown(b);
 
     private static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
@@ -274,10 +273,10 @@ public sealed class InputLayer
         return stick / length * scaled;
     }
 
-    private static string Printable(string typed)
+    private static string Printable(StringBuilder typed)
     {
-        for (var i = 0; i < typed.Length; i++)
-            if (char.IsControl(typed[i])) return string.Concat(typed.Where(c => !char.IsControl(c)));
-        return typed;
+        for (var i = typed.Length - 1; i >= 0; i--)
+            if (char.IsControl(typed[i])) typed.Remove(i, 1);
+        return typed.ToString();
     }
 }

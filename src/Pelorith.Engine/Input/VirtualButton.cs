@@ -11,7 +11,8 @@ public sealed class VirtualButton : Widget
 {
     public string ButtonName = "Fire1";
 
-    public string? Sprite;
+    /// <summary>Art name of the button; empty draws a plain disc in the current colour.</summary>
+    public string Sprite = "";
 
     public Color Color = new(1, 1, 1, 0.6f);
 

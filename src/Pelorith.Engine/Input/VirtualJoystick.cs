@@ -8,7 +8,7 @@ namespace Pelorith.Engine.Input;
 /// An on-screen stick on a canvas. A pointer or touch that goes down inside the widget's rect takes it;
 /// dragging moves the knob up to <see cref="Radius"/> from the base centre, and the deflection (−1..1 per
 /// axis, y up, length at most 1) is reported each frame into the named axes, where it merges with keys and
-/// gamepad. With <see cref="FollowTouch"/> the rect is a touch zone and the base appears where the press
+/// gamepad. With <see cref="AppearsWhereTouched"/> the rect is a touch zone and the base appears where the press
 /// began; otherwise the base sits at the rect's centre. Releasing returns the knob to the centre.
 /// </summary>
 public sealed class VirtualJoystick : Widget
@@ -21,14 +21,16 @@ public sealed class VirtualJoystick : Widget
     public float Radius = 80;
 
     /// <summary>The base appears where the press began, anywhere inside the rect.</summary>
-    public bool FollowTouch;
+    public bool AppearsWhereTouched;
 
     /// <summary>Knob diameter in reference pixels.</summary>
     public float KnobSize = 70;
 
-    public string? BaseSprite;
+    /// <summary>Art name of the base, drawn <see cref="Radius"/> × 2 wide about <see cref="BaseCenter"/>; empty draws a ring.</summary>
+    public string BaseSprite = "";
 
-    public string? KnobSprite;
+    /// <summary>Art name of the knob, drawn <see cref="KnobSize"/> wide at the base centre plus <see cref="KnobOffset"/>; empty draws a disc.</summary>
+    public string KnobSprite = "";
 
     public Color Color = new(1, 1, 1, 0.5f);
 
@@ -55,7 +57,7 @@ public sealed class VirtualJoystick : Widget
     {
         if (IsHeld) return;
         _pointer = pointer.Id;
-        _center = FollowTouch ? pointer.Position : ScreenRect.Center;
+        _center = AppearsWhereTouched ? pointer.Position : ScreenRect.Center;
         Follow(pointer.Position);
     }
 

@@ -20,8 +20,8 @@ public sealed class Button : Widget
 
     public Color DisabledColor = new(0.3f, 0.3f, 0.34f, 0.6f);
 
-    /// <summary>Art name of the button's sprite, tinted by the state colour; none draws a plain fill.</summary>
-    public string? Sprite;
+    /// <summary>Art name of the button's sprite, tinted by the state colour; empty draws a plain fill.</summary>
+    public string Sprite = "";
 
     /// <summary>Calls made on a click, set in level data.</summary>
     public List<ClickBinding> OnClick = [];

@@ -6,16 +6,19 @@ namespace Pelorith.Engine.UI;
 /// </summary>
 public struct Fade
 {
+    // Frame deltas summed in floats fall just short of whole durations, so the end counts from slightly before.
+    private const float EndTolerance = 1e-4f;
+
     public float From;
     public float To;
     public float Duration;
     public float Elapsed;
     public bool RealTime;
 
-    public readonly bool Done => Elapsed >= Duration;
+    public readonly bool Done => Elapsed >= Duration - EndTolerance;
 
     /// <summary>The alpha at the elapsed time, eased linearly.</summary>
-    public readonly float Current => Duration <= 0 || Elapsed >= Duration ? To : From + (To - From) * (Elapsed / Duration);
+    public readonly float Current => Done ? To : From + (To - From) * (Elapsed / Duration);
 
     /// <summary>Moves the fade on by this frame's game or real seconds, whichever it runs on.</summary>
     public void Advance(float gameDelta, float realDelta) => Elapsed += RealTime ? realDelta : gameDelta;

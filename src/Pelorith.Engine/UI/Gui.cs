@@ -1,3 +1,4 @@
+using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
 
 namespace Pelorith.Engine.UI;

@@ -7,7 +7,8 @@ public sealed class ImageWidget : Widget
 {
     public ImageWidget() => RaycastTarget = false;
 
-    public string? Sprite;
+    /// <summary>Art name (content/art/&lt;name&gt;.svg without the extension); empty draws a plain fill of <see cref="Color"/>.</summary>
+    public string Sprite = "";
 
     public Color Color = Color.White;
 

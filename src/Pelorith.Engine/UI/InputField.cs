@@ -1,4 +1,3 @@
-using System.Text;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
 
@@ -15,6 +14,11 @@ public sealed class InputField : Widget
 {
     /// <summary>Seconds of real time the caret is shown, then hidden, while focused.</summary>
     public const float CaretBlinkSeconds = 0.53f;
+
+    /// <summary>A held editing key repeats after this many real seconds, then every <see cref="RepeatInterval"/>.</summary>
+    public const float RepeatDelay = 0.5f;
+
+    public const float RepeatInterval = 0.05f;
 
     public string Text = "";
 
@@ -40,8 +44,9 @@ public sealed class InputField : Widget
 
     public List<ClickBinding> OnEndEdit = [];
 
-    private readonly StringBuilder _edit = new();
     private float _blink;
+    private Key _repeatKey;
+    private float _repeatTimer;
 
     public event Action<InputField>? ValueChanged;
 
@@ -97,10 +102,10 @@ public sealed class InputField : Widget
         var changed = false;
         var typed = input.TypedText;
         for (var i = 0; i < typed.Length; i++) changed |= Insert(typed[i]);
-        if (input.GetKeyDown(Key.Backspace) && CaretPosition > 0) changed |= Remove(CaretPosition - 1);
-        if (input.GetKeyDown(Key.Delete) && CaretPosition < Text.Length) changed |= Remove(CaretPosition);
-        if (input.GetKeyDown(Key.LeftArrow)) MoveCaret(CaretPosition - 1);
-        if (input.GetKeyDown(Key.RightArrow)) MoveCaret(CaretPosition + 1);
+        if (Repeats(input, Key.Backspace, realDelta) && CaretPosition > 0) changed |= Remove(CaretPosition - 1);
+        if (Repeats(input, Key.Delete, realDelta) && CaretPosition < Text.Length) changed |= Remove(CaretPosition);
+        if (Repeats(input, Key.LeftArrow, realDelta)) MoveCaret(CaretPosition - 1);
+        if (Repeats(input, Key.RightArrow, realDelta)) MoveCaret(CaretPosition + 1);
         if (input.GetKeyDown(Key.Home)) MoveCaret(0);
         if (input.GetKeyDown(Key.End)) MoveCaret(Text.Length);
         if (changed) Notify(OnValueChanged, ValueChanged);
@@ -114,12 +119,26 @@ public sealed class InputField : Widget
         _ => !char.IsControl(c),
     };
 
+    private bool Repeats(InputLayer input, Key key, float realDelta)
+    {
+        if (input.GetKeyDown(key))
+        {
+            _repeatKey = key;
+            _repeatTimer = RepeatDelay;
+            return true;
+        }
+        if (_repeatKey != key || !input.GetKey(key)) return false;
+        _repeatTimer -= realDelta;
+        if (_repeatTimer > 0) return false;
+        _repeatTimer += RepeatInterval;
+        return true;
+    }
+
     private bool Insert(char c)
     {
         if (CharacterLimit > 0 && Text.Length >= CharacterLimit) return false;
         if (!Accepts(ContentType, Text, CaretPosition, c)) return false;
-        _edit.Clear().Append(Text).Insert(CaretPosition, c);
-        Text = _edit.ToString();
+        Text = string.Concat(Text.AsSpan(0, CaretPosition), new ReadOnlySpan<char>(in c), Text.AsSpan(CaretPosition));
         CaretPosition++;
         _blink = 0;
         return true;
@@ -127,8 +146,7 @@ public sealed class InputField : Widget
 
     private bool Remove(int index)
     {
-        _edit.Clear().Append(Text).Remove(index, 1);
-        Text = _edit.ToString();
+        Text = Text.Remove(index, 1);
         if (index < CaretPosition) CaretPosition--;
         _blink = 0;
         return true;

@@ -7,6 +7,6 @@ public sealed class Panel : Widget
 {
     public Color Color = new(0.08f, 0.1f, 0.16f, 0.85f);
 
-    /// <summary>Art name of a frame sprite drawn stretched over the rect; none draws a plain fill.</summary>
-    public string? Sprite;
+    /// <summary>Art name of a frame sprite drawn stretched over the rect; empty draws a plain fill.</summary>
+    public string Sprite = "";
 }

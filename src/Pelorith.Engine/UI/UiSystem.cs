@@ -75,6 +75,25 @@ public sealed class UiSystem
     /// <summary>Whether a pointer at this point lands on the UI, so gameplay can ignore it.</summary>
     public bool IsOverUi(Vector2 point) => HitTest(point) is not null;
 
+    /// <summary>The rect that widgets on an object lay out in, and the scale of its canvas; false off a canvas.</summary>
+    internal bool TryParentFrame(SceneObject item, out Rect rect, out float scale)
+    {
+        if (item.Get<Canvas>() is { } canvas && !IsNested(canvas))
+        {
+            rect = new Rect(0, 0, _input.ScreenWidth, _input.ScreenHeight);
+            scale = canvas.ScaleFor(_input.ScreenWidth, _input.ScreenHeight);
+            return true;
+        }
+        if (item.Parent is null || !TryParentFrame(item.Parent, out rect, out scale))
+        {
+            rect = default;
+            scale = 1f;
+            return false;
+        }
+        if (item.Parent.Get<Widget>() is { } primary) rect = primary.Layout(rect, scale);
+        return true;
+    }
+
     internal void AddCanvas(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -110,9 +129,14 @@ public sealed class UiSystem
             case PointerPhase.Began:
                 var handler = HandlerAt(pointer.Position);
                 if (Focused is { } focused && handler != focused) focused.EndEditing();
+                if (index >= 0)
+                {
+                    var stale = _captures[index].Widget;
+                    _captures.RemoveAt(index);
+                    stale.PointerUp(pointer with { Phase = PointerPhase.Canceled }, over: false);
+                }
                 if (handler is null) return;
-                if (index >= 0) _captures[index] = new Capture(pointer.Id, handler);
-                else _captures.Add(new Capture(pointer.Id, handler));
+                _captures.Add(new Capture(pointer.Id, handler));
                 handler.PointerDown(pointer);
                 break;
             case PointerPhase.Held when index >= 0:

@@ -80,6 +80,19 @@ public abstract class Widget : Component
     /// <summary>Stops a running fade where it is.</summary>
     public void StopFade() => _fading = false;
 
+    /// <summary>The rect this widget has now, computed through the parent chain for the current screen; empty off a canvas.</summary>
+    public Rect ComputeScreenRect() =>
+        Scene is { } scene && scene.Runtime.Input.Ui.TryParentFrame(Object, out var parent, out var scale) ? Layout(parent, scale) : default;
+
+    /// <summary>Moves <see cref="Position"/> so that the pivot sits at a screen point, in pixels from the top-left.</summary>
+    public void SetScreenPosition(Vector2 screenPoint)
+    {
+        if (Scene is not { } scene || !scene.Runtime.Input.Ui.TryParentFrame(Object, out var parent, out var scale)) return;
+        var anchorX = parent.X + (AnchorMin.X + (AnchorMax.X - AnchorMin.X) * Pivot.X) * parent.Width;
+        var anchorY = parent.Y + (AnchorMin.Y + (AnchorMax.Y - AnchorMin.Y) * Pivot.Y) * parent.Height;
+        Position = new Vector2((screenPoint.X - anchorX) / scale, (screenPoint.Y - anchorY) / scale);
+    }
+
     /// <summary>The rect this widget takes inside a parent rect, at a scale of screen pixels per reference pixel.</summary>
     public Rect Layout(Rect parent, float scale)
     {

@@ -19,11 +19,7 @@ public sealed class DestroyWithParticles : Behaviour
     {
         var scene = Scene;
         if (scene is null) return;
-        if (deathEffect is not null)
-        {
-            var effect = scene.Instantiate(deathEffect);
-            effect.Placement.Position = Placement.Position;
-        }
+        if (deathEffect is not null) scene.Instantiate(deathEffect, Placement.Position, deathEffect.Prototype.Placement.Rotation);
         DropOnDeath(DropOnDeath1, DropOnDeath1Probability);
         DropOnDeath(DropOnDeath2, DropOnDeath2Probability);
         DropOnDeath(DropOnDeath3, DropOnDeath3Probability);
@@ -40,10 +36,9 @@ public sealed class DestroyWithParticles : Behaviour
         var min = 100 - m_probability;
         Log.Info($"DropOnDeath min = {min},random - {roll:0}");
         if (roll < min) return;
-        var drop = scene.Instantiate(go);
         var dx = random.Range(-1, 1);
         var dy = random.Range(-1, 1);
         var at = Placement.Position;
-        drop.Placement.Position = new Vector3(at.X + dx, at.Y + dy, 0);
+        scene.Instantiate(go, new Vector3(at.X + dx, at.Y + dy, 0), go.Prototype.Placement.Rotation);
     }
 }

@@ -16,6 +16,6 @@ public sealed class UIItemScript : Behaviour
 
     public void DisplayIcon(string? s)
     {
-        if (resourceIcon is not null) resourceIcon.Sprite = s;
+        if (resourceIcon is not null) resourceIcon.Sprite = s ?? "";
     }
 }

@@ -6,6 +6,8 @@ namespace Pelorith.Game.Level;
 
 public sealed partial class UIScript
 {
+    private const float ItemSpacing = 8;
+
     /// <summary>The engineer panel's button handler: buys the named target at its listed price.</summary>
     public void SpendCrystalsFor(string tgt)
     {
@@ -112,6 +114,8 @@ public sealed partial class UIScript
         else
         {
             var copy = Scene!.Instantiate(resourceItemPrefab, inventory);
+            // Items keep their template layout, moved along so each new type sits right of the last.
+            if (copy.Get<Widget>() is { } widget) widget.Position.X += resourcesDict.Count * (widget.Size.X + ItemSpacing);
             item = copy.Get<UIItemScript>();
             if (item is null) Log.Error($"UIScript.AddResource: {resourceItemPrefab.Name} has no UIItemScript.");
         }

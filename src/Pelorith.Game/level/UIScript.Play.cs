@@ -93,9 +93,10 @@ public sealed partial class UIScript
         GameState = GameStateEnum.PlayingLevel;
         statsPanel?.SetActive(true);
         gameOverPanel?.SetActive(false);
-        ShipHealth(nameof(GameOverContinue))?.ModifyHealth(ContinueShield);
         uiPausePanel?.SetActive(false);
         Time.Scale = 1;
+        // Raised last: a shield still below 1 declares the loss again, and that loss must keep time frozen.
+        ShipHealth(nameof(GameOverContinue))?.ModifyHealth(ContinueShield);
     }
 
     /// <summary>Buys a continue; charges nothing unless the level is lost, so a stray press costs no crystals.</summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pelorith.Engine.Audio;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
+using Pelorith.Engine.Rendering;
+using Pelorith.Engine.UI;
 using Pelorith.Tests.Data.Doubles;
 
 namespace Pelorith.Tests.Data;
@@ -252,6 +255,41 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal(("FastEnemy", "Enemy", 4f), (variant.Name, variant.Tag, variant.Get<ProbeBehaviour>()!.speed));
         Assert.Same(variant.FindChild("Eye"), variant.Get<ProbeBehaviour>()!.target);
         Assert.NotNull(variant.Get<ProbeGun>());
+    }
+
+    [Fact]
+    public void Engine_widgets_sounds_and_sprites_take_their_values()
+    {
+        _content.Scene("Menu", """
+            objects:
+              - name: Canvas
+                components: [Canvas]
+                children:
+                  - name: btnPlay
+                    components:
+                      - Button:
+                          Size: [200, 60]
+                          NormalColor: "#336699"
+                          OnClick:
+                            - { Target: { ref: Canvas/uiPanel }, Operation: SetActive, ComponentType: SceneObject, Argument: Bool, BoolArgument: false }
+                      - TextLabel: { Text: mainmenu_play, Alignment: MiddleLeft }
+                  - name: uiPanel
+              - name: Speaker
+                components:
+                  - AudioSource: { Clip: laser, Volume: 0.5 }
+                  - SpriteView: { Sprite: ship, Color: [1, 1, 1, 0.5] }
+            """);
+
+        var roots = _content.Source().Load("Menu");
+
+        var button = roots[0].FindChild("btnPlay")!.Get<Button>()!;
+        var binding = Assert.Single(button.OnClick);
+        Assert.Equal(new Vector2(200, 60), button.Size);
+        Assert.Same(roots[0].FindChild("uiPanel"), binding.Target);
+        Assert.Equal((ArgumentKind.Bool, false, "SetActive"), (binding.Argument, binding.BoolArgument, binding.Operation));
+        Assert.Equal(TextAlignment.MiddleLeft, roots[0].FindChild("btnPlay")!.Get<TextLabel>()!.Alignment);
+        Assert.Equal(new AudioClip("laser"), roots[1].Get<AudioSource>()!.Clip);
+        Assert.Equal(0.5f, roots[1].Get<SpriteView>()!.Color.A);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class VirtualControlTests
     {
         var stick = _ui.Add<VirtualJoystick>("Joystick", 100, 400, 200, 200);
         stick.Radius = 80;
-        stick.FollowTouch = followTouch;
+        stick.AppearsWhereTouched = followTouch;
         return stick;
     }
 
@@ -69,11 +69,11 @@ public sealed class VirtualControlTests
     }
 
     [Fact]
-    public void A_following_stick_puts_its_base_where_the_touch_began_and_scales_with_the_screen()
+    public void A_stick_that_appears_where_touched_puts_its_base_where_the_touch_began_and_scales_with_the_screen()
     {
         var ui = new UiFixture(2560, 1440);
         var stick = ui.Add<VirtualJoystick>("Joystick", 0, 360, 640, 360);
-        stick.FollowTouch = true;
+        stick.AppearsWhereTouched = true;
         stick.Radius = 50;
         ui.Touch(1, 300, 1000, TouchPhase.Began);
         ui.StepTouches();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
 
 namespace Pelorith.Tests.UI;
@@ -53,6 +54,27 @@ public sealed class LayoutTests
         Assert.Equal(new Rect(150, 150, 600, 300), parent.ScreenRect);
         Assert.Equal(new Rect(165, 307.5f, 570, 135), child.ScreenRect);
         Assert.Equal(1.5f, child.Scale);
+    }
+
+    [Fact]
+    public void A_widget_can_be_placed_at_a_screen_point_and_its_rect_computed_before_the_next_layout()
+    {
+        var ui = new UiFixture(1920, 1080);
+        var parent = ui.Add<Panel>("Window", 100, 100, 400, 200);
+        var balloon = ui.Engine.Scene.Create("Balloon", ui.Engine.Scene.Create("Group", parent.Object)).Add<Panel>();
+        balloon.AnchorMin = new Vector2(0.2f, 0);
+        balloon.AnchorMax = new Vector2(0.6f, 0.5f);
+        balloon.Pivot = new Vector2(0.5f, 0);
+        balloon.Size = new Vector2(0, 60);
+        ui.Step();
+
+        balloon.SetScreenPosition(new Vector2(700, 400));
+        var computed = balloon.ComputeScreenRect();
+        ui.Step();
+
+        Assert.Equal(new Rect(580, 400, 240, 240), computed);
+        Assert.Equal(computed, balloon.ScreenRect);
+        Assert.Equal(default, new UiFixture().Engine.Scene.Create("Loose").Add<Panel>().ComputeScreenRect());
     }
 
     [Fact]

@@ -153,6 +153,21 @@ public sealed class PauseAndContinueTests
     }
 
     [Fact]
+    public void A_shield_still_gone_after_the_continue_declares_a_loss_that_keeps_time_frozen()
+    {
+        var rig = new LevelRig(shipHealth: 5).Start();
+        rig.Ui.AddCrystals(100);
+        rig.Health.ModifyHealth(-16);
+
+        rig.Ui.GameOverContinueForCrystals();
+
+        Assert.Equal((-1, true, 0f), (rig.Health.health, rig.Ui.gameOver, rig.TimeScale));
+        Assert.True(rig.Shown("uiPausePanel") && rig.Shown("gameOverPanel") && !rig.Shown("statsPanel"));
+        Assert.Equal([AnalyticsEvents.LevelStart, AnalyticsEvents.LevelFail, AnalyticsEvents.LevelUp, AnalyticsEvents.LevelFail],
+            rig.Fixture.Analytics.Events.Select(e => e.Event));
+    }
+
+    [Fact]
     public void A_continue_when_the_level_is_not_lost_does_nothing()
     {
         var rig = new LevelRig().Start();
