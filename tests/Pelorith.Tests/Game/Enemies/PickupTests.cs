@@ -21,7 +21,6 @@ public sealed class PickupTests
         var rig = new LevelRig();
         if (difficulty is { } stored) rig.Fixture.Preferences.SetInt(ProgressKeys.Difflvl, stored);
         rig.Start();
-        Contacts.MakeToucher(rig.ShipObject);
         var seen = new HashSet<int>();
 
         for (var i = 0; i < 40; i++)
@@ -73,7 +72,6 @@ public sealed class PickupTests
     public void A_power_up_starts_its_bonus_and_is_consumed_even_when_incorrect(PowerUpEnum type, string? call)
     {
         var rig = new LevelRig(configure: ui => ui.Object.Add<RecordingWeaponPanel>()).Start();
-        Contacts.MakeToucher(rig.ShipObject);
         Contacts.Trigger(rig.Fixture.Scene, "PowerUp", "Untagged", new PowerUp { PowerUpType = type });
 
         Contacts.Settle(rig.Fixture);
@@ -95,7 +93,6 @@ public sealed class PickupTests
     public void Gas_costs_one_shield_point_on_each_entry_and_nothing_while_inside()
     {
         var rig = new LevelRig(shipHealth: 5).Start();
-        Contacts.MakeToucher(rig.ShipObject);
         Contacts.Trigger(rig.Fixture.Scene, "Gas", "Untagged", new gas(), new Vector3(10, 0, 0));
         Contacts.Settle(rig.Fixture);
         Assert.Equal(5, rig.Health.health);

@@ -10,6 +10,9 @@ namespace Pelorith.Tests.Game.Kit;
 
 public sealed class PointsTests
 {
+    // Away from the level rig's own ship at the origin.
+    private static readonly Vector3 Away = new(20, 20, 0);
+
     [Theory]
     [InlineData("Player", 1, 1, 0)]
     [InlineData("Player2", 1, 0, 1)]
@@ -18,9 +21,9 @@ public sealed class PointsTests
     public void A_collectable_credits_the_player_who_touches_it_and_goes(string tag, int worth, int score0, int score1)
     {
         var rig = new LevelRig(capsules: 3).Start();
-        var player = Contacts.Toucher(rig.Fixture.Scene, tag, Vector3.Zero);
+        var player = Contacts.Toucher(rig.Fixture.Scene, tag, Away);
 
-        Contacts.Trigger(rig.Fixture.Scene, "Capsule", "Capsule", new CollectableAttribute { pointsWorth = worth });
+        Contacts.Trigger(rig.Fixture.Scene, "Capsule", "Capsule", new CollectableAttribute { pointsWorth = worth }, Away);
         Contacts.Settle(rig.Fixture);
 
         Assert.Equal([score0, score1], rig.Ui.scores);
@@ -34,9 +37,9 @@ public sealed class PointsTests
     public void Pickups_ignore_anything_but_a_player(string tag)
     {
         var rig = new LevelRig().Start();
-        Contacts.Toucher(rig.Fixture.Scene, tag, Vector3.Zero);
-        Contacts.Trigger(rig.Fixture.Scene, "Capsule", "Capsule", new CollectableAttribute());
-        Contacts.Trigger(rig.Fixture.Scene, "Ore", "Untagged", new ResourceAttribute());
+        Contacts.Toucher(rig.Fixture.Scene, tag, Away);
+        Contacts.Trigger(rig.Fixture.Scene, "Capsule", "Capsule", new CollectableAttribute(), Away);
+        Contacts.Trigger(rig.Fixture.Scene, "Ore", "Untagged", new ResourceAttribute(), Away);
         Contacts.Settle(rig.Fixture);
 
         Assert.Equal([0, 0], rig.Ui.scores);
@@ -48,10 +51,10 @@ public sealed class PointsTests
     public void Resources_add_up_under_one_inventory_item_with_the_first_icon()
     {
         var rig = new LevelRig().Start();
-        Contacts.Toucher(rig.Fixture.Scene, "Player2", Vector3.Zero);
-        Resource(rig.Fixture.Scene, "Ore", 2, "Crystal");
+        Contacts.Toucher(rig.Fixture.Scene, "Player2", Away);
+        Resource(rig.Fixture.Scene, "Ore", 2, "Crystal", Away);
         Contacts.Settle(rig.Fixture);
-        Resource(rig.Fixture.Scene, "Ore", 3, "Mine");
+        Resource(rig.Fixture.Scene, "Ore", 3, "Mine", Away);
         Contacts.Settle(rig.Fixture);
 
         Assert.Equal(5, rig.Ui.resourcesDict[4].amount);
@@ -81,9 +84,9 @@ public sealed class PointsTests
     public void A_target_is_destroyed_by_bullets_only_and_credits_their_owner(string tag, int? playerId, bool destroyed, int[] scores, string? info)
     {
         var rig = new LevelRig(capsules: 10).Start();
-        var bullet = Contacts.Toucher(rig.Fixture.Scene, tag, Vector3.Zero);
+        var bullet = Contacts.Toucher(rig.Fixture.Scene, tag, Away);
         if (playerId is { } id) bullet.Add(new BulletAttribute { playerId = id });
-        var target = Contacts.Trigger(rig.Fixture.Scene, "Asteroid", "Untagged", new DestroyForPointsAttribute { pointsWorth = 3 });
+        var target = Contacts.Trigger(rig.Fixture.Scene, "Asteroid", "Untagged", new DestroyForPointsAttribute { pointsWorth = 3 }, Away);
 
         Contacts.Settle(rig.Fixture);
 
@@ -113,9 +116,9 @@ public sealed class PointsTests
         Assert.Contains("There is no UI in the scene, hence points can't be displayed.", fixture.Log.Infos);
     }
 
-    private static void Resource(Scene scene, string name, int amount, string sprite)
+    private static void Resource(Scene scene, string name, int amount, string sprite, Vector3 at = default)
     {
-        var resource = Contacts.Trigger(scene, name, "Untagged", new ResourceAttribute { resourceIndex = 4, amount = amount });
+        var resource = Contacts.Trigger(scene, name, "Untagged", new ResourceAttribute { resourceIndex = 4, amount = amount }, at);
         resource.Object.Add(new SpriteView { Sprite = sprite });
     }
 }
