@@ -1,3 +1,4 @@
+using Rect = Pelorith.Engine.Core.Rect;
 using SkiaSharp;
 using Svg.Skia;
 

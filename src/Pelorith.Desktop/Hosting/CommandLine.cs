@@ -13,7 +13,6 @@ public sealed record CommandLine
           --seed N             seed the game's random numbers (a whole number)
           --data-dir DIR       keep saves, settings, logs and crash reports in DIR
           --no-audio           play no sound
-          --lang en|ru         the language of the texts
           --frames N           run N frames, then quit
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
           --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
@@ -33,8 +32,6 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
 
     public bool NoAudio { get; init; }
-
-    public string? Language { get; init; }
 
     /// <summary>Frames to run before quitting; null runs until the player quits.</summary>
     public int? Frames { get; init; }
@@ -60,7 +57,6 @@ public sealed record CommandLine
                 "--seed" => result with { Seed = Number(args, ref i, int.MinValue) },
                 "--data-dir" => result with { DataDir = Value(args, ref i) },
                 "--no-audio" => result with { NoAudio = true },
-                "--lang" => result with { Language = LanguageCode(args, ref i) },
                 "--frames" => result with { Frames = Number(args, ref i, 1) },
                 "--screenshot" => result with { ScreenshotPath = Value(args, ref i) },
                 "--bench-sprites" => result with { BenchSprites = true },
@@ -91,12 +87,6 @@ public sealed record CommandLine
                 ? $"{name} needs a whole number of at least {minimum}, not \"{text}\"."
                 : $"{name} needs a whole number, not \"{text}\".");
         return value;
-    }
-
-    private static string LanguageCode(IReadOnlyList<string> args, ref int i)
-    {
-        var text = Value(args, ref i);
-        return text is "en" or "ru" ? text : throw new CommandLineException($"--lang takes en or ru, not \"{text}\".");
     }
 
     private static bool Mode(CommandLine sofar, bool fullscreen)
