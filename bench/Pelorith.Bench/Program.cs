@@ -10,8 +10,11 @@ switch (verb)
     case "render":
         RenderBenchmark.Run();
         break;
+    case "ui":
+        UiBenchmark.Run();
+        break;
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{verb}'. Known: core, render");
+        Console.Error.WriteLine($"Unknown benchmark '{verb}'. Known: core, render, ui");
         return 2;
 }
 return 0;

@@ -52,7 +52,7 @@ public sealed class DesktopApplication : IApplicationServices
     }
 
     /// <summary>The address as a checked absolute URI, or null when it is not one the game may open.</summary>
-    public static Uri? Check(string? address)
+    private static Uri? Check(string? address)
     {
         if (string.IsNullOrWhiteSpace(address) || !Uri.TryCreate(address, UriKind.Absolute, out var uri)) return null;
         if (Array.IndexOf(AllowedSchemes, uri.Scheme) < 0) return null;
@@ -61,7 +61,7 @@ public sealed class DesktopApplication : IApplicationServices
     }
 
     /// <summary>The process that hands the address to the system's browser or mail program.</summary>
-    public static ProcessStartInfo OpenerFor(Uri uri)
+    private static ProcessStartInfo OpenerFor(Uri uri)
     {
         var program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var opener = new ProcessStartInfo(program) { UseShellExecute = false };

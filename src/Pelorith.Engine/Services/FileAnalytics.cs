@@ -51,7 +51,7 @@ public sealed class FileAnalytics : IAnalytics
         }
     }
 
-    internal static byte[] Line(string eventName, string sceneName, int buildIndex, DateTime time, string installId)
+    private static byte[] Line(string eventName, string sceneName, int buildIndex, DateTime time, string installId)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))

@@ -27,7 +27,7 @@ public sealed class FileLog : ILog, IDisposable
     {
         _folder = folder;
         _console = console ?? Console.Out;
-        lock (_lock) Open();
+        Open();
     }
 
     public string FilePath => Path.Combine(_folder, FileName);

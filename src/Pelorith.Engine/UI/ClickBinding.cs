@@ -40,7 +40,7 @@ public sealed class ClickBinding
     /// <summary>Makes the call; returns false, with an error on the log, when it cannot be made or fails.</summary>
     public bool Invoke(Scene scene, ILog log, object source)
     {
-        if (!IsResolved() && !Resolve(scene, log, source)) return false;
+        if (!IsResolved() && !TryResolve(scene, log, source)) return false;
         try
         {
             _method!.Invoke(_receiver, _arguments);
@@ -57,7 +57,8 @@ public sealed class ClickBinding
 
     private bool IsResolved() => _method is not null && _receiverObject is { Scene: not null, IsDestroyed: false };
 
-    private bool Resolve(Scene scene, ILog log, object source)
+    /// <summary>Finds and caches the call without making it, logging why it cannot be made; content checks use it.</summary>
+    public bool TryResolve(Scene scene, ILog log, object source)
     {
         _method = null;
         var target = Target is { Scene: not null, IsDestroyed: false } ? Target : null;
@@ -83,7 +84,7 @@ public sealed class ClickBinding
         var method = FindOverload(receiver.GetType());
         if (method is null)
         {
-            log.Error($"{source}: operation {Operation} of {receiver} does not take {ArgumentText()}.");
+            log.Error($"{source}: operation {Operation} of {receiver} cannot be called with {ArgumentText()}.");
             return false;
         }
         _receiver = receiver;
@@ -122,15 +123,21 @@ public sealed class ClickBinding
 
     private MethodInfo? FindOverload(Type type)
     {
-        Type[] parameters = Argument switch
+        var wanted = Argument switch
         {
-            ArgumentKind.String => [typeof(string)],
-            ArgumentKind.Int => [typeof(int)],
-            ArgumentKind.Float => [typeof(float)],
-            ArgumentKind.Bool => [typeof(bool)],
-            _ => Type.EmptyTypes,
+            ArgumentKind.String => typeof(string),
+            ArgumentKind.Int => typeof(int),
+            ArgumentKind.Float => typeof(float),
+            ArgumentKind.Bool => typeof(bool),
+            _ => null,
         };
-        return type.GetMethod(Operation, BindingFlags.Instance | BindingFlags.Public, parameters);
+        foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (method.Name != Operation || method.IsGenericMethodDefinition) continue;
+            var parameters = method.GetParameters();
+            if (wanted is null ? parameters.Length == 0 : parameters.Length == 1 && parameters[0].ParameterType == wanted) return method;
+        }
+        return null;
     }
 
     private string ArgumentText() => Argument switch

@@ -15,7 +15,8 @@ namespace Pelorith.Engine.UI;
 /// in, and its visibility and alpha apply to the other widgets of the object and to the children. Other
 /// widgets of the object lay out in the parent's rect like the primary. An object without widgets passes
 /// its parent's rect down unchanged.
-/// Widgets on inactive objects are neither drawn nor hit; drawing order is tree order, later siblings on top.
+/// Widgets on inactive objects or outside any canvas are neither drawn nor hit; drawing order is tree order,
+/// components before children, later siblings on top. Placement fields are read anew at every layout pass.
 /// </summary>
 public abstract class Widget : Component
 {

@@ -172,7 +172,28 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var lastFlushed = 0;
         for (var kill = 0; kill < 12; kill++)
         {
-            using var writer = PrefsWriter.Start(_folder.Path);
+            var acknowledged = await RunWriterAndKill(TimeSpan.FromMilliseconds(random.Next(5, 150)));
+
+            var store = new FilePreferenceStore(_folder.Path, _log);
+
+            Assert.Empty(_log.Warnings);
+            var round = store.GetInt(PrefsWriter.IntKey(0));
+            Assert.InRange(round, Math.Max(lastFlushed, acknowledged), int.MaxValue);
+            for (var index = 0; index < PrefsWriter.KeysPerKind; index++)
+            {
+                Assert.Equal(round, store.GetInt(PrefsWriter.IntKey(index)));
+                Assert.Equal(PrefsWriter.FloatFor(round, index), store.GetFloat(PrefsWriter.FloatKey(index)));
+            }
+            lastFlushed = round;
+        }
+    }
+
+    /// <summary>Runs the writer until its first flush and then a while longer; the last round it reported flushed.</summary>
+    private async Task<int> RunWriterAndKill(TimeSpan runFor)
+    {
+        using var writer = PrefsWriter.Start(_folder.Path);
+        try
+        {
             var acknowledged = 0;
             var firstRound = new TaskCompletionSource();
             writer.OutputDataReceived += (_, line) =>
@@ -181,23 +202,19 @@ public sealed class FilePreferenceStoreTests : IDisposable
                 Volatile.Write(ref acknowledged, round);
                 firstRound.TrySetResult();
             };
+            writer.EnableRaisingEvents = true;
+            writer.Exited += (_, _) => firstRound.TrySetResult();
             writer.BeginOutputReadLine();
             await firstRound.Task.WaitAsync(TimeSpan.FromSeconds(30));
-            await Task.Delay(random.Next(5, 150));
+            if (writer.HasExited) Assert.Fail($"The writer stopped by itself with code {writer.ExitCode}: {writer.StandardError.ReadToEnd()}");
+            await Task.Delay(runFor);
             writer.Kill();
             await writer.WaitForExitAsync();
-
-            var store = new FilePreferenceStore(_folder.Path, _log);
-
-            Assert.Empty(_log.Warnings);
-            var round = store.GetInt(PrefsWriter.IntKey(0));
-            Assert.InRange(round, Math.Max(lastFlushed, Volatile.Read(ref acknowledged)), int.MaxValue);
-            for (var index = 0; index < PrefsWriter.KeysPerKind; index++)
-            {
-                Assert.Equal(round, store.GetInt(PrefsWriter.IntKey(index)));
-                Assert.Equal(PrefsWriter.FloatFor(round, index), store.GetFloat(PrefsWriter.FloatKey(index)));
-            }
-            lastFlushed = round;
+            return Volatile.Read(ref acknowledged);
+        }
+        finally
+        {
+            if (!writer.HasExited) writer.Kill();
         }
     }
 }

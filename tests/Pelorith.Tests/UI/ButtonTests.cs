@@ -44,16 +44,18 @@ public sealed class ButtonTests
 
     [Theory]
     [InlineData("Missing", ArgumentKind.None, "unknown operation Missing on MenuLogic")]
-    [InlineData("NewGame", ArgumentKind.String, "operation NewGame of MenuLogic (Menu) does not take a string argument")]
-    [InlineData("ContinueGame", ArgumentKind.Int, "does not take an int argument")]
+    [InlineData("NewGame", ArgumentKind.String, "operation NewGame of MenuLogic (Menu) cannot be called with a string argument")]
+    [InlineData("ContinueGame", ArgumentKind.Int, "cannot be called with an int argument")]
     [InlineData("Fail", ArgumentKind.None, "MenuLogic/Fail() failed")]
     public void A_binding_that_cannot_be_made_logs_an_error_and_the_next_binding_still_runs(string operation, ArgumentKind kind, string error)
     {
         var (button, menu) = MenuButton(new ClickBinding { Operation = operation, Argument = kind, IntArgument = 1, StringArgument = "x" });
         button.OnClick.Add(new ClickBinding { Target = menu.Object, Operation = "ContinueGame" });
 
+        var checkedAhead = button.OnClick[0].TryResolve(_ui.Engine.Scene, _ui.Engine.Log, button);
         _ui.Click(50, 50);
 
+        Assert.Equal(operation == "Fail", checkedAhead);
         Assert.Contains(_ui.Engine.Log.Errors, e => e.Contains(error, StringComparison.Ordinal) && e.StartsWith("btnPlay (Button)"));
         Assert.Equal("ContinueGame()", menu.Calls[^1]);
     }
@@ -89,6 +91,27 @@ public sealed class ButtonTests
 
         Assert.Equal((1, 1), (other.Calls.Count, menu.Calls.Count));
         Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_template_copy_binds_its_buttons_to_its_own_objects()
+    {
+        var prototype = new SceneObject("Hud");
+        var logic = prototype.Add<Menu>();
+        var buttonObject = prototype.AddChild(new SceneObject("btnPause"));
+        var button = buttonObject.Add<Button>();
+        UiFixture.Place(button, 0, 0, 100, 100);
+        button.OnClick.Add(new ClickBinding { Target = prototype, Operation = "ContinueGame" });
+        var template = new Template("Hud", prototype);
+
+        var first = _ui.Engine.Scene.Instantiate(template, _ui.Root);
+        var second = _ui.Engine.Scene.Instantiate(template, _ui.Root);
+        second.FindChild("btnPause")!.Get<Button>()!.Position = new(200, 0);
+        _ui.Click(250, 50);
+
+        Assert.Empty(logic.Calls);
+        Assert.Empty(first.Get<Menu>()!.Calls);
+        Assert.Single(second.Get<Menu>()!.Calls);
     }
 
     [Fact]
