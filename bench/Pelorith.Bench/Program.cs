@@ -1,20 +1,18 @@
 using Pelorith.Bench;
 
-// Headless benchmarks; each verb prints its own report.
-var verb = args.Length > 0 ? args[0] : "core";
-switch (verb)
+// Headless benchmarks; each verb prints its own report. The sprite budget runs in the desktop host.
+var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
-    case "core":
-        CoreBenchmark.Run();
-        break;
-    case "render":
-        RenderBenchmark.Run();
-        break;
-    case "ui":
-        UiBenchmark.Run();
-        break;
-    default:
-        Console.Error.WriteLine($"Unknown benchmark '{verb}'. Known: core, render, ui");
-        return 2;
+    ["core"] = CoreBenchmark.Run,
+    ["physics"] = PhysicsBenchmark.Run,
+    ["render"] = RenderBenchmark.Run,
+    ["ui"] = UiBenchmark.Run,
+};
+
+if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
+{
+    Console.WriteLine($"Pelorith benchmarks. Usage: Pelorith.Bench <{string.Join("|", benchmarks.Keys)}>");
+    return args.Length == 0 ? 0 : 1;
 }
+run();
 return 0;

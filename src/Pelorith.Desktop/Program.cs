@@ -39,6 +39,7 @@ public static class Program
         try
         {
             launch = Launcher.Prepare(line, folders);
+            if (line.BenchSprites) return RunSpriteBench(launch);
             using var game = new PelorithGame(launch);
             game.Run();
             return 0;
@@ -59,6 +60,14 @@ public static class Program
         {
             launch?.Desktop.Dispose();
         }
+    }
+
+    private static int RunSpriteBench(Launch launch)
+    {
+        using var bench = new Bench.SpriteBenchGame(launch);
+        bench.Run();
+        Console.WriteLine(bench.Report);
+        return bench.Report.Length > 0 ? 0 : 1;
     }
 
     private static string ReportCrash(UserFolders folders, Exception error)

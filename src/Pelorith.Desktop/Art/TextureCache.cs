@@ -50,8 +50,10 @@ public sealed class TextureCache : IDisposable
     /// <summary>A texture that can be stretched to a screen size without being magnified.</summary>
     public Texture2D? Get(string sprite, float width, float height)
     {
-        var (artWidth, artHeight) = SizeOf(sprite);
-        return Get(sprite, MathF.Max(artWidth, artHeight) * MathF.Max(width / artWidth, height / artHeight));
+        var art = Art(sprite);
+        if (art is null) return null;
+        var pixels = MathF.Max(art.Width, art.Height) * MathF.Max(width / art.Width, height / art.Height);
+        return art.Textures[SizeClassFor(pixels)] ?? Get(sprite, pixels);
     }
 
     /// <summary>Whether content/art holds a usable drawing of that name.</summary>

@@ -31,17 +31,23 @@ public sealed class WorldRenderer
         }
     }
 
+    // Reads each placement value once: world position, scale and angle walk the parent chain.
     private static void DrawSprite(Painter painter, SpriteView sprite, System.Numerics.Matrix3x2 matrix, float pixelsPerUnit, float cameraAngle, System.Numerics.Vector2 screen)
     {
-        if (sprite.Color.A <= 0) return;
-        var center = System.Numerics.Vector2.Transform(sprite.WorldCenter, matrix);
-        var size = sprite.WorldSize * pixelsPerUnit;
-        var reach = MathF.Max(size.X, size.Y) * 0.75f;
+        var color = sprite.Color;
+        if (color.A <= 0) return;
+        var placement = sprite.Placement;
+        var position = placement.Position;
+        var center = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(position.X, position.Y), matrix);
+        var scale = placement.LossyScale;
+        var width = MathF.Abs(sprite.Size.X * scale.X) * pixelsPerUnit;
+        var height = MathF.Abs(sprite.Size.Y * scale.Y) * pixelsPerUnit;
+        var reach = MathF.Max(width, height) * 0.75f;
         if (center.X + reach < 0 || center.Y + reach < 0 || center.X - reach > screen.X || center.Y - reach > screen.Y) return;
-        var effects = (sprite.MirroredX ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
-            | (sprite.MirroredY ? SpriteEffects.FlipVertically : SpriteEffects.None);
-        var rotation = cameraAngle - sprite.WorldAngle * MathF.PI / 180f;
-        painter.Sprite(sprite.Sprite, new Vector2(center.X, center.Y), new Vector2(size.X, size.Y), rotation, Colors.Premultiplied(sprite.Color), effects);
+        var effects = (sprite.FlipX ^ (scale.X < 0) ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
+            | (sprite.FlipY ^ (scale.Y < 0) ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        var rotation = cameraAngle - placement.Angle * MathF.PI / 180f;
+        painter.Sprite(sprite.Sprite, new Vector2(center.X, center.Y), new Vector2(width, height), rotation, Colors.Premultiplied(color), effects);
     }
 
     private static void DrawParticles(Painter painter, ParticleEffect effect, System.Numerics.Matrix3x2 matrix, float pixelsPerUnit)

@@ -30,6 +30,9 @@ public abstract class Collider : Component
     internal int PairCount;
     internal ShapeFrame BuiltFrame;
 
+    /// <summary>The trigger flag the world acts on; Aether sees triggers as solids whose contacts it never solves.</summary>
+    internal bool ActsAsTrigger;
+
     /// <summary>Off: no contacts, and exits for everything it was touching.</summary>
     public bool Enabled
     {
@@ -67,7 +70,7 @@ public abstract class Collider : Component
     {
         var fixture = body.CreateFixture(shape);
         fixture.Tag = this;
-        fixture.IsSensor = IsTrigger;
+        ActsAsTrigger = IsTrigger;
         Fixtures.Add(fixture);
     }
 

@@ -10,4 +10,7 @@ internal struct ContactPair(Collider a, Collider b, ulong key, bool isTrigger)
 
     /// <summary>One side left the world; its exit is already queued.</summary>
     public bool Dead;
+
+    /// <summary>Found touching again in the step after this one.</summary>
+    public bool Continued;
 }

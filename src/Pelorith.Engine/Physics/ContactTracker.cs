@@ -4,7 +4,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Pelorith.Engine.Core;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
-using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using nkast.Aether.Physics2D.Collision;
 using Behaviour = Pelorith.Engine.Core.Behaviour;
 
 namespace Pelorith.Engine.Physics;
@@ -16,7 +16,7 @@ namespace Pelorith.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<ulong, int> _stamps = [];
+    private readonly Dictionary<ulong, (int Step, int Index)> _stamps = [];
     private readonly List<ContactEvent> _events = [];
     private readonly List<(Contact Contact, Vector2 RelativeVelocity)> _beginnings = [];
     private readonly QueryReportFixtureDelegate _sweepQuery;
@@ -31,26 +31,34 @@ internal sealed class ContactTracker
     {
         _sweepQuery = SweepCandidate;
         BeginContact = RecordBeginning;
+        PreSolve = SkipTriggers;
     }
 
     /// <summary>Hooked into Aether to keep the velocities from before the solver changes them; never vetoes.</summary>
     public BeginContactDelegate BeginContact { get; }
 
+    /// <summary>
+    /// Keeps the solver off trigger contacts. Triggers are solid fixtures to Aether, so their contacts use its
+    /// allocation-free manifolds (its sensor test allocates on every update) and still report touching.
+    /// </summary>
+    public PreSolveDelegate PreSolve { get; }
+
     public void BeginStep() => _beginnings.Clear();
 
-    public void Collect(World world, List<Collider> colliders)
+    /// <summary>Reads the pairs touching after a step; still triggers are those on bodies that are not dynamic.</summary>
+    public void Collect(World world, List<Collider> stillTriggers)
     {
         _step++;
         _next.Clear();
         var head = world.ContactList;
         for (var contact = head.Next; contact != head; contact = contact.Next)
             if (contact.IsTouching) Note(contact.FixtureA, contact.FixtureB, contact);
-        SweepStillTriggers(world, colliders);
+        SweepStillTriggers(world, stillTriggers);
         var previous = CollectionsMarshal.AsSpan(_touching);
         for (var i = 0; i < previous.Length; i++)
         {
             ref var pair = ref previous[i];
-            if (pair.Dead || _stamps[pair.Key] == _step) continue;
+            if (pair.Dead || pair.Continued) continue;
             _stamps.Remove(pair.Key);
             Separate(ref pair);
             if (pair.IsTrigger)
@@ -129,9 +137,10 @@ internal sealed class ContactTracker
         if (a.Id > b.Id) (a, b) = (b, a);
         var key = ((ulong)(uint)a.Id << 32) | (uint)b.Id;
         ref var stamp = ref CollectionsMarshal.GetValueRefOrAddDefault(_stamps, key, out var known);
-        if (known && stamp == _step) return;
-        stamp = _step;
-        var trigger = first.IsSensor || second.IsSensor;
+        if (known && stamp.Step == _step) return;
+        if (known) CollectionsMarshal.AsSpan(_touching)[stamp.Index].Continued = true;
+        stamp = (_step, _next.Count);
+        var trigger = a.ActsAsTrigger || b.ActsAsTrigger;
         _next.Add(new ContactPair(a, b, key, trigger));
         if (known)
         {
@@ -174,10 +183,18 @@ internal sealed class ContactTracker
 
     private bool RecordBeginning(Contact contact)
     {
-        if (!contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor)
+        if (!IsTrigger(contact))
             _beginnings.Add((contact, contact.FixtureB.Body.LinearVelocity - contact.FixtureA.Body.LinearVelocity));
         return true;
     }
+
+    private static void SkipTriggers(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact)) contact.Enabled = false;
+    }
+
+    private static bool IsTrigger(Contact contact) =>
+        ((Collider)contact.FixtureA.Tag).ActsAsTrigger || ((Collider)contact.FixtureB.Tag).ActsAsTrigger;
 
     private static void Separate(ref ContactPair pair)
     {
@@ -186,15 +203,14 @@ internal sealed class ContactTracker
         pair.B.PairCount--;
     }
 
-    private void SweepStillTriggers(World world, List<Collider> colliders)
+    private void SweepStillTriggers(World world, List<Collider> stillTriggers)
     {
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < stillTriggers.Count; i++)
         {
-            var collider = colliders[i];
+            var collider = stillTriggers[i];
             var fixtures = collider.Fixtures;
-            if (fixtures.Count == 0 || !fixtures[0].IsSensor) continue;
             var body = fixtures[0].Body;
-            if (body.BodyType == AetherBodyType.Dynamic || !body.Enabled) continue;
+            if (!body.Enabled) continue;
             _sweepCollider = collider;
             body.GetTransform(out _sweepTransform);
             for (var f = 0; f < fixtures.Count; f++)
@@ -215,10 +231,10 @@ internal sealed class ContactTracker
         if (otherBody == own.Body || otherBody.BodyType == AetherBodyType.Dynamic) return true;
         if (otherBody.BodyType == AetherBodyType.Static && own.Body.BodyType == AetherBodyType.Static) return true;
         // Two still triggers find each other from both ends; the one with the lower id takes the pair.
-        if (candidate.IsSensor && ((Collider)candidate.Tag).Id < _sweepCollider!.Id) return true;
+        var other = (Collider)candidate.Tag;
+        if (other.ActsAsTrigger && other.Id < _sweepCollider!.Id) return true;
         otherBody.GetTransform(out var otherTransform);
-        if (AetherCollision.TestOverlap(own.Shape, 0, candidate.Shape, 0, ref _sweepTransform, ref otherTransform))
-            Note(own, candidate, null);
+        if (ShapeOverlap.Test(own.Shape, ref _sweepTransform, candidate.Shape, ref otherTransform)) Note(own, candidate, null);
         return true;
     }
 }

@@ -6,7 +6,6 @@ using nkast.Aether.Physics2D.Dynamics;
 using Pelorith.Engine.Core;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
-using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
@@ -27,6 +26,7 @@ public sealed class PhysicsWorld
     private readonly World _world = new(AetherVector2.Zero);
     private readonly List<Body> _bodies = [];
     private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _stillTriggers = [];
     private readonly ContactTracker _contacts = new();
     private readonly QueryReportFixtureDelegate _overlapQuery;
     private readonly RayCastReportFixtureDelegate _rayQuery;
@@ -42,6 +42,7 @@ public sealed class PhysicsWorld
     {
         Scene = scene;
         _world.ContactManager.BeginContact = _contacts.BeginContact;
+        _world.ContactManager.PreSolve = _contacts.PreSolve;
         _overlapQuery = OverlapCandidate;
         _rayQuery = RayCandidate;
     }
@@ -83,12 +84,12 @@ public sealed class PhysicsWorld
     /// <summary>One fixed step: bodies move, then contacts reach the behaviours of both objects.</summary>
     internal void Step(float seconds)
     {
-        PrepareColliders();
         PrepareBodies(seconds);
+        PrepareColliders();
         _contacts.BeginStep();
         _world.Step(seconds);
         FinishBodies();
-        _contacts.Collect(_world, _colliders);
+        _contacts.Collect(_world, _stillTriggers);
         _contacts.Deliver(Scene);
     }
 
@@ -224,8 +225,10 @@ public sealed class PhysicsWorld
         UpdateMass(collider.Host);
     }
 
+    /// <summary>Re-homes, rebuilds and re-flags colliders, and lists the triggers Aether will not pair.</summary>
     private void PrepareColliders()
     {
+        _stillTriggers.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
@@ -240,19 +243,19 @@ public sealed class PhysicsWorld
                     continue;
                 }
             }
-            var fixtures = collider.Fixtures;
-            if (fixtures.Count > 0 && fixtures[0].IsSensor != collider.IsTrigger)
-                for (var f = 0; f < fixtures.Count; f++) fixtures[f].IsSensor = collider.IsTrigger;
+            collider.ActsAsTrigger = collider.IsTrigger;
             if (!collider.WantsShape)
             {
                 RemoveShape(collider, leaving: true);
                 continue;
             }
-            if (collider.ShapeChanged() || !Close(FrameOf(collider, host), collider.BuiltFrame))
+            if (collider.ShapeChanged() || FrameChanged(collider, host))
             {
                 RemoveShape(collider, leaving: false);
                 BuildShape(collider);
             }
+            if (collider.IsTrigger && collider.Fixtures.Count > 0 && host.Native!.BodyType != AetherBodyType.Dynamic)
+                _stillTriggers.Add(collider);
         }
     }
 
@@ -417,6 +420,14 @@ public sealed class PhysicsWorld
         return new ShapeFrame(new Vector2(scale.X, scale.Y), local, radians);
     }
 
+    private static bool FrameChanged(Collider collider, Body host)
+    {
+        if (host.Object != collider.Object)
+            return !Close(FrameOf(collider, host), collider.BuiltFrame);
+        var scale = collider.Placement.LossyScale;
+        return scale.X != collider.BuiltFrame.Scale.X || scale.Y != collider.BuiltFrame.Scale.Y;
+    }
+
     private static bool Close(in ShapeFrame a, in ShapeFrame b)
     {
         if (a.Scale != b.Scale) return false;
@@ -438,14 +449,15 @@ public sealed class PhysicsWorld
         var results = _overlapResults!;
         if (results.Contains(collider)) return true;
         candidate.Body.GetTransform(out var transform);
-        if (AetherCollision.TestOverlap(_probe, 0, candidate.Shape, 0, ref _probeTransform, ref transform)) results.Add(collider);
+        if (ShapeOverlap.Test(_probe, ref _probeTransform, candidate.Shape, ref transform)) results.Add(collider);
         return true;
     }
 
     private float RayCandidate(Fixture fixture, AetherVector2 point, AetherVector2 normal, float fraction)
     {
-        if (fixture.IsSensor && !_rayHitsTriggers) return -1f;
-        _rayHit = new RaycastHit((Collider)fixture.Tag, point.ToNumerics(), normal.ToNumerics(), fraction * _rayLength);
+        var collider = (Collider)fixture.Tag;
+        if (collider.ActsAsTrigger && !_rayHitsTriggers) return -1f;
+        _rayHit = new RaycastHit(collider, point.ToNumerics(), normal.ToNumerics(), fraction * _rayLength);
         return fraction;
     }
 }

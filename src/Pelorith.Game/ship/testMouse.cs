@@ -7,7 +7,8 @@ namespace Pelorith.Game.Ship;
 /// <summary>
 /// Steers the player's ship: a stick deflection puts the move marker that far ahead of the ship; every frame the
 /// nose turns toward the marker and the ship moves toward its target at a top speed. The arrow-key axes and the
-/// W A S D axes both steer; the larger deflection of each pair wins.
+/// W A S D axes both steer; the larger deflection of each pair wins. A marker kept under the ship (as in the ship's
+/// template) moves to the top level at the first frame, so it stays where it is put while the ship flies to it.
 /// </summary>
 public sealed class testMouse : Behaviour
 {
@@ -23,6 +24,7 @@ public sealed class testMouse : Behaviour
     {
         targetPos = Flat(Placement.Position);
         if (target is null) Log.Error($"testMouse on {Object.Name}: no target marker; the ship turns toward its move target instead.");
+        else if (IsUnderShip(target.Object)) target.Object.SetParent(null, keepWorldPlacement: true);
     }
 
     protected override void Tick()
@@ -47,6 +49,13 @@ public sealed class testMouse : Behaviour
 
         var moved = PlaneMath.MoveTowards(Flat(ship), targetPos, speed * Time.Delta);
         Placement.Position = new Vector3(moved, 0);
+    }
+
+    private bool IsUnderShip(SceneObject marker)
+    {
+        for (var p = marker.Parent; p is not null; p = p.Parent)
+            if (p == Object) return true;
+        return false;
     }
 
     private static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;

@@ -8,7 +8,7 @@ namespace Pelorith.Game.Ship;
 public sealed partial class uiButtonsScript
 {
     /// <summary>Below this shield the explosion would leave the ship too weak, so it is refused.</summary>
-    private const int MinimumShieldForExplosion = 5;
+    public const int MinimumShieldForExplosion = 5;
 
     private const int ShieldExplosionCost = 3;
 

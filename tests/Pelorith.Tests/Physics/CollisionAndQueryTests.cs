@@ -41,6 +41,24 @@ public sealed class CollisionAndQueryTests
         Assert.Contains("Shot: collide Wall", physics.Lines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fast_bodies_pass_through_triggers_undisturbed_and_still_report_them(bool bullet)
+    {
+        var physics = new PhysicsFixture();
+        physics.Object("Zone", 0, 0, Box(0.5f, 10, trigger: true));
+        physics.Object("Drifter", 3, 0, Dynamic(), Circle(1, trigger: true));
+        var shot = new Body { IsBullet = bullet, Velocity = new Vector2(90, 0) };
+        physics.Object("Shot", -3, 0, shot, Circle(0.05f));
+
+        physics.Steps(10);
+
+        Assert.Equal(new Vector2(90, 0), shot.Velocity);
+        Assert.Equal(-3 + 90 * 0.2f, shot.Position.X, 2);
+        Assert.Contains("Shot: enter Drifter", physics.Lines);
+    }
+
     [Fact]
     public void Overlap_circle_finds_scaled_and_trigger_colliders_once_and_ignores_far_ones()
     {
