@@ -16,6 +16,14 @@ public class CommandLineTests
         }, line);
     }
 
+    [Theory]
+    [InlineData("win", AutopilotGoal.Win)]
+    [InlineData("lose", AutopilotGoal.Lose)]
+    public void AutoplayNamesItsGoal(string value, AutopilotGoal goal)
+    {
+        Assert.Equal(goal, CommandLine.Parse(["--autoplay", value]).Autoplay);
+    }
+
     [Fact]
     public void NothingGivenMeansDefaults()
     {
@@ -39,6 +47,7 @@ public class CommandLineTests
     [InlineData("--frames 0", "--frames needs a whole number of at least 1")]
     [InlineData("--frames 99999999999", "--frames needs a whole number")]
     [InlineData("--fullscreen --windowed", "cannot be used together")]
+    [InlineData("--autoplay fly", "--autoplay needs win or lose, not \"fly\"")]
     public void BadArgumentsNameTheProblem(string args, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
