@@ -177,4 +177,17 @@ public sealed class ShipTemplatesTests
         var view = Scene.FindByName(name)!.Get<WeaponButtonView>()!;
         Assert.Equal(lit ? view.ReadyColor : view.WaitingColor, Scene.FindByName(name)!.Get<VirtualButton>()!.Color);
     }
+
+    [Fact]
+    public void Flying_with_the_stick_and_the_pulsing_shield_allocates_nothing_a_frame()
+    {
+        Device.Gamepad.Connected = true;
+        Device.Gamepad.LeftStick = new Vector2(0.7f, 0.4f);
+        _engine.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _engine.Step(200);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
