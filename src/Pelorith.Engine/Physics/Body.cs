@@ -37,6 +37,7 @@ public sealed class Body : Component
     internal PhysicsWorld? World;
     internal int WorldIndex = -1;
     internal BodySettings Applied;
+    internal float AppliedMass = 1f;
 
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
@@ -75,7 +76,7 @@ public sealed class Body : Component
         }
     }
 
-    /// <summary>World angle in degrees, counter-clockwise; setting it turns the body at once.</summary>
+    /// <summary>World angle in degrees, counter-clockwise, counting whole turns; setting it turns the body at once.</summary>
     public float Angle
     {
         get => Native is { } native ? native.Rotation * Convert2D.RadiansToDegrees : Placement.Angle;
@@ -159,6 +160,13 @@ public sealed class Body : Component
     protected internal override void OnRemoved() => World?.Remove(this);
 
     protected internal override void OnActiveChanged(bool active) => World?.SetActive(this, active);
+
+    /// <summary>Holds the motion while the body is out of a world, so an object carried into the next scene keeps moving.</summary>
+    internal void KeepMotion(AetherBody native)
+    {
+        _pendingVelocity = native.LinearVelocity.ToNumerics();
+        _pendingAngularVelocity = native.AngularVelocity * Convert2D.RadiansToDegrees;
+    }
 
     internal void TakePendingMotion(AetherBody native)
     {

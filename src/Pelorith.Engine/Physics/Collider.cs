@@ -23,6 +23,7 @@ public abstract class Collider : Component
     public bool IsTrigger;
 
     internal readonly List<Fixture> Fixtures = [];
+    internal readonly ContactReceivers Receivers = new();
     internal PhysicsWorld? World;
     internal Body? Host;
     internal int Id;

@@ -105,6 +105,7 @@ public sealed class PhysicsWorld
             collider.Host = null;
         }
         body.Colliders.Clear();
+        body.KeepMotion(body.Native!);
         _world.Remove(body.Native!);
         var last = _bodies[^1];
         _bodies[body.WorldIndex] = last;
@@ -254,7 +255,7 @@ public sealed class PhysicsWorld
                 RemoveShape(collider, leaving: false);
                 BuildShape(collider);
             }
-            if (collider.IsTrigger && collider.Fixtures.Count > 0 && host.Native!.BodyType != AetherBodyType.Dynamic)
+            if (collider.ActsAsTrigger && collider.Fixtures.Count > 0 && host.Applied.Type != BodyType.Dynamic)
                 _stillTriggers.Add(collider);
         }
     }
@@ -382,6 +383,7 @@ public sealed class PhysicsWorld
         native.AngularDamping = Checked(body, "AngularDrag", body.AngularDrag, 0f, 0.05f);
         native.IsBullet = body.IsBullet;
         if (native.FixedRotation != body.FreezeRotation) native.FixedRotation = body.FreezeRotation;
+        body.AppliedMass = Checked(body, "Mass", body.Mass, 1e-4f, 1f);
         UpdateMass(body);
     }
 
@@ -391,7 +393,7 @@ public sealed class PhysicsWorld
         var native = body.Native!;
         if (native.BodyType != AetherBodyType.Dynamic) return;
         native.ResetMassData();
-        var mass = Checked(body, "Mass", body.Mass, 1e-4f, 1f);
+        var mass = body.AppliedMass;
         var shapeMass = native.Mass;
         var shapeInertia = native.Inertia;
         native.Mass = mass;

@@ -151,8 +151,32 @@ public sealed class BodyMotionTests
 
         Assert.Equal(2, body.Velocity.X, 4);
         var errors = physics.Engine.Log.Lines.Select(line => line.Message).ToArray();
-        Assert.Contains("Body on Ship: incorrect Mass: -3", errors);
+        Assert.Single(errors, "Body on Ship: incorrect Mass: -3");
         Assert.Contains("BoxCollider on Ship: incorrect Size: <0, 2>", errors);
         Assert.Contains(errors, e => e.StartsWith("PolygonCollider on Ship: incorrect Points", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_body_that_survives_a_scene_load_keeps_moving_and_touching_in_the_next_scene()
+    {
+        var physics = new PhysicsFixture();
+        physics.Engine.WithScene("next", () =>
+        {
+            var zone = new SceneObject("Zone");
+            zone.Add(Circle(1, trigger: true));
+            zone.Add(new ContactLog { Lines = physics.Lines });
+            return [zone];
+        });
+        var body = Dynamic(vx: 2);
+        var ship = physics.Object("Ship", -3, 0, body, Circle());
+        ship.SurvivesSceneLoads = true;
+        physics.Steps(1);
+
+        physics.Engine.Runtime.Scenes.Load("next");
+        physics.Steps(150);
+
+        Assert.Equal(new Vector2(2, 0), body.Velocity);
+        Assert.Contains("Ship: enter Zone", physics.Lines);
+        Assert.Contains("Zone: exit Ship", physics.Lines);
     }
 }
