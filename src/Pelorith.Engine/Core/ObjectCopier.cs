@@ -20,8 +20,11 @@ internal static class ObjectCopier
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(root, map);
+        // Remapping adds the copied collections to the map, so the components are listed first.
+        var components = new List<object>();
         foreach (var pair in map)
-            if (pair.Key is Component) RemapFields(pair.Value, map);
+            if (pair.Key is Component) components.Add(pair.Value);
+        foreach (var component in components) RemapFields(component, map);
         return copy;
     }
 
