@@ -1,8 +1,12 @@
 using Pelorith.Bench;
 
+// Headless benchmarks; each verb prints its own report. The sprite budget runs in the desktop host.
 var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
+    ["core"] = CoreBenchmark.Run,
     ["physics"] = PhysicsBenchmark.Run,
+    ["render"] = RenderBenchmark.Run,
+    ["ui"] = UiBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -1,1 +1,79 @@
-Console.WriteLine("Pelorith");
+using Pelorith.Desktop.Hosting;
+using Pelorith.Engine.Services;
+
+namespace Pelorith.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine line;
+        try
+        {
+            line = CommandLine.Parse(args);
+        }
+        catch (CommandLineException error)
+        {
+            Console.Error.WriteLine($"Pelorith: {error.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (line.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        UserFolders folders;
+        try
+        {
+            folders = UserFolders.ForCurrentUser(line.DataDir);
+            folders.Create();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"Pelorith: the folder for saves and settings cannot be used: {error.Message}");
+            return 1;
+        }
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => _ = ReportCrash(folders, e.ExceptionObject as Exception ?? new Exception($"{e.ExceptionObject}"));
+        Launch? launch = null;
+        try
+        {
+            launch = Launcher.Prepare(line, folders);
+            if (line.BenchSprites) return RunSpriteBench(launch);
+            using var game = new PelorithGame(launch);
+            game.Run();
+            return 0;
+        }
+        catch (LaunchException error)
+        {
+            launch?.Desktop.Log.Error(error.Message);
+            Console.Error.WriteLine($"Pelorith cannot start: {error.Message}");
+            return 1;
+        }
+        catch (Exception error)
+        {
+            var path = ReportCrash(folders, error);
+            launch?.Desktop.Log.Error($"Unexpected {error.GetType().Name}: {error.Message}; crash report {path}");
+            return 1;
+        }
+        finally
+        {
+            launch?.Desktop.Dispose();
+        }
+    }
+
+    private static int RunSpriteBench(Launch launch)
+    {
+        using var bench = new Bench.SpriteBenchGame(launch);
+        bench.Run();
+        Console.WriteLine(bench.Report);
+        return bench.Report.Length > 0 ? 0 : 1;
+    }
+
+    private static string ReportCrash(UserFolders folders, Exception error)
+    {
+        var path = CrashReport.Write(Path.Combine(folders.Data, "crashes"), error, DateTime.UtcNow);
+        Console.Error.WriteLine(CrashReport.PlayerMessage(path));
+        return path;
+    }
+}

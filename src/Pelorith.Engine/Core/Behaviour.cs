@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Pelorith.Engine.Physics;
 using Pelorith.Engine.Sequences;
 using Pelorith.Engine.Services;
@@ -93,6 +94,12 @@ public abstract class Behaviour : Component
     public void CancelCallLater(string operation) => Scene?.DelayedCalls.Cancel(this, operation);
 
     public bool IsCallPending(string operation) => Scene?.DelayedCalls.IsPending(this, operation) ?? false;
+
+    /// <summary>Copies a template into this behaviour's scene; the copy is set up before this returns.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        RequireScene().Instantiate(template, position, rotation, parent);
+
+    public SceneObject Instantiate(Template template, SceneObject? parent = null) => RequireScene().Instantiate(template, parent);
 
     /// <summary>Removes the object at the end of the frame.</summary>
     public void Destroy(SceneObject? target)

@@ -16,27 +16,30 @@ internal static class ObjectCopier
     private static readonly MethodInfo MemberwiseCloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    public static SceneObject Copy(SceneObject root)
+    public static SceneObject Copy(SceneObject root) => CopyInto(root, new SceneObject(root.Name));
+
+    /// <summary>Copies a tree into an empty detached object that already exists, such as a template's prototype built lazily.</summary>
+    public static SceneObject CopyInto(SceneObject root, SceneObject into)
     {
+        if (into.Components.Count > 0 || into.Children.Count > 0 || into.Scene is not null)
+            throw new ArgumentException($"{into.Name} must be an empty detached object.", nameof(into));
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(root, map);
-        // Remapping adds the copied collections to the map, so the components are listed first.
+        CopyTree(root, into, map);
+        // Remapping adds copied lists and data objects to the map, so walk a snapshot of the components.
         var components = new List<object>();
         foreach (var pair in map)
             if (pair.Key is Component) components.Add(pair.Value);
         foreach (var component in components) RemapFields(component, map);
-        return copy;
+        return into;
     }
 
-    private static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map)
+    private static SceneObject CopyTree(SceneObject source, SceneObject copy, Dictionary<object, object> map)
     {
-        var copy = new SceneObject(source.Name)
-        {
-            Tag = source.Tag,
-            Layer = source.Layer,
-            SurvivesSceneLoads = source.SurvivesSceneLoads,
-        };
-        if (!source.ActiveSelf) copy.SetActive(false);
+        copy.Name = source.Name;
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.SurvivesSceneLoads = source.SurvivesSceneLoads;
+        copy.SetActive(source.ActiveSelf);
         copy.Placement.LocalPosition = source.Placement.LocalPosition;
         copy.Placement.LocalRotation = source.Placement.LocalRotation;
         copy.Placement.LocalScale = source.Placement.LocalScale;
@@ -49,7 +52,7 @@ internal static class ObjectCopier
             copy.Add(clone);
             map[component] = clone;
         }
-        foreach (var child in source.Children) copy.AddChild(CopyTree(child, map));
+        foreach (var child in source.Children) copy.AddChild(CopyTree(child, new SceneObject(child.Name), map));
         return copy;
     }
 

@@ -1,4 +1,6 @@
+using Pelorith.Engine.Audio;
 using Pelorith.Engine.Input;
+using Pelorith.Engine.Rendering;
 using Pelorith.Engine.Sequences;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
@@ -10,7 +12,8 @@ namespace Pelorith.Engine.Core;
 /// <see cref="RunGui"/> and ends with <see cref="EndFrame"/>. Frame order:
 /// pending scene load, first-frame calls, physics steps (behaviour steps, world step, contacts) as many
 /// as the accumulated game time asks, input update, first-frame calls of objects made since, frame ticks,
-/// sequences and delayed calls, late ticks; then drawing and the GUI pass; then deferred removals.
+/// sequences and delayed calls, late ticks, the render list's refresh; then drawing and the GUI pass; then
+/// deferred removals.
 /// </summary>
 public sealed class Runtime
 {
@@ -22,9 +25,11 @@ public sealed class Runtime
     public Runtime(GameServices services, ISceneSource scenes, IReadOnlyList<string> buildList)
     {
         Services = services;
+        Input = new InputLayer(services.Log);
         Scenes = new SceneManager(this, scenes, buildList);
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCalls(this);
+        Audio = new AudioSystem(Time);
         Scene = new Scene(this, "", -1);
     }
 
@@ -32,9 +37,14 @@ public sealed class Runtime
 
     public Time Time { get; } = new();
 
-    public InputLayer Input { get; } = new();
+    public InputLayer Input { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The cameras and the back-to-front list of what to draw.</summary>
+    public RenderSystem Rendering { get; } = new();
+
+    public AudioSystem Audio { get; }
 
     /// <summary>The scene being played; an empty one until the first load.</summary>
     public Scene Scene { get; private set; }
@@ -58,10 +68,15 @@ public sealed class Runtime
         Sequences.ResumeAll();
         DelayedCalls.RunDue();
         scene.RunLateTicks();
+        Rendering.Drawables.Refresh();
     }
 
-    /// <summary>The immediate-mode GUI pass, after drawing.</summary>
-    public void RunGui(Gui gui) => Scene.RunGui(gui);
+    /// <summary>The immediate-mode GUI pass, after drawing; it replaces the commands of the previous pass.</summary>
+    public void RunGui(Gui gui)
+    {
+        gui.BeginPass();
+        Scene.RunGui(gui);
+    }
 
     /// <summary>Removes what was destroyed during the frame.</summary>
     public void EndFrame() => Scene.FlushRemovals();

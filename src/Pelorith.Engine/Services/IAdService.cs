@@ -14,6 +14,7 @@ public interface IAdService
 
     bool IsReady(string placement);
 
+    /// <summary>Shows a placement; the result is Failed when the service is not initialised or the placement not ready.</summary>
     void Show(string placement, Action<AdResult>? onResult);
 
     /// <summary>True while an advertisement covers the screen.</summary>
@@ -21,8 +22,10 @@ public interface IAdService
 
     void SetBannerPosition(BannerPosition position);
 
+    /// <summary>Shows the banner strip if the service is initialised and the placement ready; otherwise does nothing.</summary>
     void ShowBanner(string placement);
 
+    /// <summary>Hides the banner strip, keeping its placement loaded for the next show.</summary>
     void HideBanner();
 
     /// <summary>Called once a frame by the runtime; delivers due results.</summary>

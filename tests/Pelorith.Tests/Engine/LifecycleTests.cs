@@ -4,11 +4,259 @@ namespace Pelorith.Tests.Engine;
 
 public sealed class LifecycleTests
 {
-    [Fact]
-    public void Placeholder_runtime_steps_an_empty_scene()
+    private readonly List<string> _journal = [];
+    private readonly EngineFixture _fixture = new();
+
+    private SceneObject Recorded(string name, SceneObject? parent = null)
     {
-        var fixture = new EngineFixture();
-        fixture.Runtime.Step(1 / 60f);
-        Assert.Equal(1, fixture.Runtime.Time.FrameCount);
+        var item = new SceneObject(name);
+        item.Add(new Recorder { Journal = _journal.Add });
+        parent?.AddChild(item);
+        return item;
+    }
+
+    [Fact]
+    public void A_loaded_scene_runs_every_set_up_before_any_first_frame_call()
+    {
+        _fixture.WithScene("level", () => [Recorded("a"), Recorded("b")]).Load("level");
+
+        Assert.Equal(
+            ["a.SetUp", "a.Activated", "b.SetUp", "b.Activated", "a.FirstFrame", "b.FirstFrame",
+             "a.Tick", "b.Tick", "a.LateTick", "b.LateTick"],
+            _journal);
+    }
+
+    [Fact]
+    public void Physics_steps_follow_accumulated_game_time_and_stop_at_time_scale_zero()
+    {
+        _fixture.WithScene("level", () => [Recorded("a")]).Load("level");
+        _journal.Clear();
+
+        // 1/60 s carried over from the load frame plus 0.05 s make three whole steps.
+        _fixture.Step(frames: 1, delta: 0.05f);
+        Assert.Equal(3, _journal.Count(c => c == "a.PhysicsStep"));
+
+        _fixture.Runtime.Time.Scale = 0;
+        _journal.Clear();
+        _fixture.Step(frames: 10, delta: 0.05f);
+        Assert.DoesNotContain("a.PhysicsStep", _journal);
+        Assert.Equal(10, _journal.Count(c => c == "a.Tick"));
+    }
+
+    [Fact]
+    public void A_stall_runs_a_bounded_number_of_physics_steps()
+    {
+        _fixture.WithScene("level", () => [Recorded("a")]).Load("level");
+        _journal.Clear();
+
+        _fixture.Step(frames: 1, delta: 30f);
+
+        Assert.Equal(Runtime.MaxPhysicsStepsPerFrame, _journal.Count(c => c == "a.PhysicsStep"));
+        Assert.Equal(Time.MaxFrameDelta, _fixture.Runtime.Time.FrameDelta, 5);
+    }
+
+    [Fact]
+    public void A_template_copy_is_set_up_inside_the_copy_call_and_started_before_its_first_tick()
+    {
+        var template = new Template("Shot", Recorded("shot"));
+        var spawner = new SceneObject("spawner");
+        var spawn = spawner.Add(new SpawnOnTick { Template = template, Journal = _journal });
+        _fixture.WithScene("level", () => [spawner]).Load("level");
+        Assert.Equal(["shot.SetUp", "shot.Activated"], spawn.JournalAtCopyReturn);
+
+        _journal.Clear();
+        _fixture.Step();
+        Assert.Equal(["shot.FirstFrame", "shot.Tick", "shot.LateTick"], _journal.Where(c => !c.EndsWith("PhysicsStep")));
+    }
+
+    [Fact]
+    public void Removal_waits_for_the_end_of_the_frame_and_takes_the_children()
+    {
+        var parent = Recorded("parent");
+        Recorded("child", parent);
+        var killer = new SceneObject("killer");
+        killer.Add(new DestroyOnTick { Target = parent });
+        _fixture.WithScene("level", () => [parent, killer]).Load("level");
+
+        Assert.Contains("parent.LateTick", _journal);
+        Assert.Contains("child.LateTick", _journal);
+        Assert.Equal(["parent.TearDown", "child.TearDown"], _journal.Where(c => c.EndsWith("TearDown")));
+        Assert.True(_journal.IndexOf("child.LateTick") < _journal.IndexOf("parent.TearDown"));
+        Assert.Null(_fixture.Scene.FindByName("child"));
+        Assert.DoesNotContain(_fixture.Scene.Objects, o => o.Name is "parent" or "child");
+    }
+
+    [Fact]
+    public void Inactive_objects_get_no_calls_until_activated_and_set_up_runs_on_first_activation()
+    {
+        var sleeper = Recorded("sleeper");
+        sleeper.SetActive(false);
+        _fixture.WithScene("level", () => [sleeper]).Load("level");
+        _fixture.Step(3);
+        Assert.Empty(_journal);
+
+        sleeper.SetActive(true);
+        Assert.Equal(["sleeper.SetUp", "sleeper.Activated"], _journal);
+        _fixture.Step();
+        Assert.Contains("sleeper.FirstFrame", _journal);
+
+        sleeper.SetActive(false);
+        _journal.Clear();
+        _fixture.Step();
+        sleeper.SetActive(true);
+        _fixture.Step();
+        Assert.Equal(["sleeper.Activated", "sleeper.Tick", "sleeper.LateTick"], _journal.Where(c => !c.EndsWith("PhysicsStep")));
+    }
+
+    [Fact]
+    public void A_disabled_behaviour_is_not_ticked_until_enabled_again()
+    {
+        var item = Recorded("item");
+        _fixture.WithScene("level", () => [item]).Load("level");
+        var recorder = item.Get<Recorder>()!;
+
+        _journal.Clear();
+        recorder.Enabled = false;
+        _fixture.Step(2);
+        Assert.Equal(["item.Deactivated"], _journal);
+
+        recorder.Enabled = true;
+        _fixture.Step();
+        Assert.Contains("item.Tick", _journal);
+    }
+
+    [Fact]
+    public void Name_lookup_finds_only_active_objects_in_creation_order()
+    {
+        var hidden = new SceneObject("Panel");
+        hidden.SetActive(false);
+        var shown = new SceneObject("Panel") { Tag = "UI" };
+        var other = new SceneObject("Other") { Tag = "UI" };
+        _fixture.WithScene("level", () => [hidden, shown, other]).Load("level");
+
+        Assert.Same(shown, _fixture.Scene.FindByName("Panel"));
+        hidden.SetActive(true);
+        Assert.Same(hidden, _fixture.Scene.FindByName("Panel"));
+        Assert.Equal([shown, other], _fixture.Scene.FindAllByTag("UI"));
+        Assert.Null(_fixture.Scene.FindByName("Nobody"));
+    }
+
+    [Fact]
+    public void Behaviour_lookups_search_the_scene_the_object_and_its_children()
+    {
+        var root = new SceneObject("root");
+        var child = root.AddChild(new SceneObject("child"));
+        var recorder = child.Add(new Recorder { Journal = _journal.Add });
+        _fixture.WithScene("level", () => [root]).Load("level");
+
+        Assert.Same(recorder, _fixture.Scene.FirstBehaviour<Recorder>());
+        Assert.Null(root.Get<Recorder>());
+        Assert.Same(recorder, root.GetInChildren<Recorder>());
+        child.SetActive(false);
+        Assert.Null(root.GetInChildren<Recorder>());
+        Assert.Null(_fixture.Scene.FirstBehaviour<Recorder>());
+    }
+
+    [Fact]
+    public void A_scene_load_keeps_survivors_and_the_game_clock()
+    {
+        var keeper = Recorded("keeper");
+        keeper.SurvivesSceneLoads = true;
+        _fixture.WithScene("one", () => [keeper, Recorded("local")])
+            .WithScene("two", () => [Recorded("fresh")])
+            .Load("one");
+        _fixture.Step(9);
+        var clock = _fixture.Runtime.Time.Clock;
+        _journal.Clear();
+
+        _fixture.Runtime.Scenes.Load("two");
+        Assert.Equal("one", _fixture.Runtime.Scenes.ActiveName);
+        _fixture.Step();
+
+        Assert.Equal("two", _fixture.Runtime.Scenes.ActiveName);
+        Assert.Contains("local.TearDown", _journal);
+        Assert.DoesNotContain("keeper.TearDown", _journal);
+        Assert.DoesNotContain("keeper.SetUp", _journal);
+        Assert.Contains("keeper.Tick", _journal);
+        Assert.Same(keeper, _fixture.Scene.FindByName("keeper"));
+        Assert.True(_fixture.Runtime.Time.Clock > clock);
+    }
+
+    [Fact]
+    public void The_last_load_request_of_a_frame_wins_and_build_indices_resolve()
+    {
+        var fixture = new EngineFixture(["menu", "first", "second"])
+            .WithScene("menu", () => []).WithScene("first", () => []).WithScene("second", () => []);
+        fixture.Runtime.Scenes.Load("first");
+        fixture.Runtime.Scenes.Load(2);
+        fixture.Step();
+
+        Assert.Equal("second", fixture.Runtime.Scenes.ActiveName);
+        Assert.Equal(2, fixture.Runtime.Scenes.ActiveBuildIndex);
+
+        fixture.Runtime.Scenes.Load(7);
+        fixture.Runtime.Scenes.Load("missing");
+        fixture.Step();
+        Assert.Equal("second", fixture.Runtime.Scenes.ActiveName);
+        Assert.Equal(2, fixture.Log.Errors.Count());
+    }
+
+    [Fact]
+    public void A_scene_that_fails_to_build_leaves_the_current_scene_playing()
+    {
+        _fixture.WithScene("good", () => [Recorded("a")])
+            .WithScene("broken", () => throw new InvalidDataException("broken.yaml:3: Ship: unknown field"))
+            .Load("good");
+
+        _fixture.Runtime.Scenes.Load("broken");
+        _fixture.Step();
+
+        Assert.Equal("good", _fixture.Runtime.Scenes.ActiveName);
+        Assert.Contains(_fixture.Log.Errors, e => e.Contains("broken.yaml:3"));
+        Assert.NotNull(_fixture.Scene.FindByName("a"));
+    }
+
+    [Fact]
+    public void An_exception_in_a_behaviour_is_logged_and_the_frame_goes_on()
+    {
+        var faulty = new SceneObject("faulty");
+        faulty.Add<ThrowsOnTick>();
+        _fixture.WithScene("level", () => [faulty, Recorded("after")]).Load("level");
+
+        Assert.Contains("after.Tick", _journal);
+        Assert.Contains(_fixture.Log.Errors, e => e.Contains("faulty"));
+    }
+
+    private sealed class SpawnOnTick : Behaviour
+    {
+        public Template? Template;
+        public List<string>? Journal;
+        public List<string>? JournalAtCopyReturn;
+        private bool _done;
+
+        protected internal override void Tick()
+        {
+            if (_done) return;
+            _done = true;
+            Journal!.Clear();
+            Scene!.Instantiate(Template!);
+            JournalAtCopyReturn = [.. Journal];
+        }
+    }
+
+    private sealed class DestroyOnTick : Behaviour
+    {
+        public SceneObject? Target;
+
+        protected internal override void Tick()
+        {
+            Destroy(Target);
+            Assert.NotNull(Scene!.FindByName(Target!.Name));
+        }
+    }
+
+    private sealed class ThrowsOnTick : Behaviour
+    {
+        protected internal override void Tick() => throw new InvalidOperationException("boom");
     }
 }

@@ -1,28 +1,27 @@
 using Pelorith.Engine.Core;
+using Pelorith.Tests.Data.Doubles;
 
 namespace Pelorith.Tests.Engine;
 
 public sealed class ObjectCopierTests
 {
     [Fact]
-    public void A_template_whose_behaviours_hold_collections_copies_them_for_each_copy()
+    public void Components_holding_lists_and_data_objects_copy_with_references_into_the_copy()
     {
-        var prototype = new SceneObject("Holder");
-        var original = prototype.Add(new Holding { Items = ["a"], Counts = new() { ["a"] = 1 } });
-        var template = new Template("Holder", prototype);
+        var root = new SceneObject("Panel");
+        var button = root.AddChild(new SceneObject("Button"));
+        var gun = button.Add(new ProbeGun());
+        var probe = root.Add(new ProbeBehaviour());
+        probe.bindings = [new ClickBinding { target = gun, panel = root }];
+        probe.numbers = [1, 2];
 
-        var copy = template.Copy().Get<Holding>()!;
+        var copy = new Template("Panel", root).Copy();
 
-        Assert.Equal(["a"], copy.Items);
-        Assert.NotSame(original.Items, copy.Items);
-        Assert.NotSame(original.Counts, copy.Counts);
-        Assert.Equal(1, copy.Counts["a"]);
-    }
-
-    private sealed class Holding : Behaviour
-    {
-        public List<string> Items = [];
-
-        public Dictionary<string, int> Counts = [];
+        var copied = copy.Get<ProbeBehaviour>()!;
+        Assert.Same(copy.FindChild("Button")!.Get<ProbeGun>(), copied.bindings[0].target);
+        Assert.Same(copy, copied.bindings[0].panel);
+        Assert.NotSame(probe.bindings[0], copied.bindings[0]);
+        Assert.NotSame(probe.numbers, copied.numbers);
+        Assert.Same(gun, probe.bindings[0].target);
     }
 }

@@ -1,0 +1,16 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Pelorith.Desktop.Art;
+
+/// <summary>One SVG file and the textures made from it so far, one per size class.</summary>
+internal sealed class SpriteArt(string path, float width, float height)
+{
+    public string Path { get; } = path;
+
+    /// <summary>The drawing's own width in SVG pixels.</summary>
+    public float Width { get; } = width;
+
+    public float Height { get; } = height;
+
+    public Texture2D?[] Textures { get; } = new Texture2D?[TextureCache.SizeClasses];
+}

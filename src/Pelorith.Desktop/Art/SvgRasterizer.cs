@@ -1,0 +1,60 @@
+using Rect = Pelorith.Engine.Core.Rect;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Pelorith.Desktop.Art;
+
+/// <summary>Turns SVG files into premultiplied RGBA pixels at a chosen scale of their own size.</summary>
+public static class SvgRasterizer
+{
+    /// <summary>The largest side a texture may have; bigger requests are scaled down to fit.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>The drawing's own size in SVG pixels; throws naming the file when it cannot be read.</summary>
+    public static (float Width, float Height) MeasureFile(string path)
+    {
+        using var svg = new SKSvg();
+        var picture = Load(svg, path);
+        return (picture.CullRect.Width, picture.CullRect.Height);
+    }
+
+    /// <summary>Renders the file at <paramref name="scale"/> times its own size; throws naming the file when it is broken, empty or invisible.</summary>
+    public static RasterImage RasterizeFile(string path, float scale)
+    {
+        using var svg = new SKSvg();
+        var picture = Load(svg, path);
+        var bounds = picture.CullRect;
+        scale = MathF.Min(scale, MaxSide / MathF.Max(bounds.Width, bounds.Height));
+        var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
+        var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        }
+        var image = new RasterImage(width, height, bitmap.GetPixelSpan().ToArray());
+        if (!image.HasVisiblePixels()) throw new InvalidDataException($"{path}: the drawing renders nothing visible.");
+        return image;
+    }
+
+    private static SKPicture Load(SKSvg svg, string path)
+    {
+        SKPicture? picture;
+        try
+        {
+            picture = svg.Load(path);
+        }
+        catch (Exception error) when (error is not FileNotFoundException)
+        {
+            throw new InvalidDataException($"{path}: not a readable SVG ({error.Message}).", error);
+        }
+        if (picture is null) throw new InvalidDataException($"{path}: not a readable SVG.");
+        if (picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+            throw new InvalidDataException($"{path}: the drawing has no size (set width, height or viewBox).");
+        return picture;
+    }
+}

@@ -1,0 +1,91 @@
+using Rect = Pelorith.Engine.Core.Rect;
+using System.Numerics;
+using Pelorith.Engine.Services;
+using Pelorith.Engine.UI;
+using EngineColor = Pelorith.Engine.Core.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Pelorith.Desktop.Drawing;
+
+/// <summary>
+/// The simulated advertising service's screens: a full-screen overlay while an advertisement plays, with a
+/// skip button and a countdown, and the banner strip. While the overlay shows it takes every pointer, so nothing behind it reacts.
+/// </summary>
+public sealed class AdOverlay(SimulatedAdService ads)
+{
+    private static readonly EngineColor Shade = new(0.01f, 0.02f, 0.06f, 0.94f);
+    private static readonly EngineColor Strip = new(0.05f, 0.08f, 0.16f, 0.96f);
+    private static readonly EngineColor Text = new(0.85f, 0.95f, 1f);
+    private static readonly EngineColor Faint = new(0.6f, 0.7f, 0.85f);
+
+    private bool _wasDown;
+    private int _shownSeconds = -1;
+    private string _secondsText = "";
+
+    public bool Covering => ads.IsShowing;
+
+    /// <summary>Reads the pointer for the skip button; true while the overlay shows, so the host withholds input from the game.</summary>
+    public bool HandlePointer(Vector2 pointer, bool down, Vector2 screen, float scale)
+    {
+        if (!ads.IsShowing)
+        {
+            _wasDown = down;
+            return false;
+        }
+        if (_wasDown && !down && SkipRect(screen, scale).Contains(pointer)) ads.Skip();
+        _wasDown = down;
+        return true;
+    }
+
+    public void Draw(Painter painter, Vector2 screen, float scale)
+    {
+        if (ads.BannerVisible) DrawBanner(painter, screen, scale);
+        if (!ads.IsShowing) return;
+        var full = new Rect(0, 0, screen.X, screen.Y);
+        painter.Fill(full, Colors.Premultiplied(Shade));
+        var center = new XnaVector2(screen.X / 2, screen.Y * 0.4f);
+        painter.Sprite("Logo", center, new XnaVector2(512 * scale, 160 * scale), 0, Microsoft.Xna.Framework.Color.White);
+        painter.Text.Draw(painter.Batch, "Advertisement", new Rect(0, screen.Y * 0.58f, screen.X, 60 * scale), 40 * scale, TextAlignment.MiddleCenter, false, Text);
+        var seconds = Math.Max(0, (int)MathF.Ceiling(ads.SecondsLeft));
+        painter.Text.Draw(painter.Batch, SecondsText(seconds), new Rect(0, screen.Y * 0.58f + 60 * scale, screen.X, 40 * scale), 24 * scale, TextAlignment.MiddleCenter, false, Faint);
+        var skip = SkipRect(screen, scale);
+        painter.Frame("UiButton", skip, scale, Microsoft.Xna.Framework.Color.White);
+        painter.Text.Draw(painter.Batch, "Skip", skip, 26 * scale, TextAlignment.MiddleCenter, false, Text);
+    }
+
+    private void DrawBanner(Painter painter, Vector2 screen, float scale)
+    {
+        var width = MathF.Min(screen.X, 728 * scale);
+        var height = 90 * scale;
+        var position = ads.BannerPosition;
+        var x = position switch
+        {
+            BannerPosition.TopLeft or BannerPosition.BottomLeft => 0,
+            BannerPosition.TopRight or BannerPosition.BottomRight => screen.X - width,
+            _ => (screen.X - width) / 2,
+        };
+        var y = position switch
+        {
+            BannerPosition.TopLeft or BannerPosition.TopCenter or BannerPosition.TopRight => 0,
+            BannerPosition.Center => (screen.Y - height) / 2,
+            _ => screen.Y - height,
+        };
+        var rect = new Rect(x, y, width, height);
+        painter.Fill(rect, Colors.Premultiplied(Strip));
+        painter.Fill(new Rect(x, y, width, 2 * scale), Colors.Premultiplied(new EngineColor(0.18f, 0.95f, 1f, 0.6f)));
+        painter.Text.Draw(painter.Batch, "Advertisement banner", rect, 24 * scale, TextAlignment.MiddleCenter, false, Faint);
+    }
+
+    private string SecondsText(int seconds)
+    {
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            _secondsText = $"Ends in {seconds} s";
+        }
+        return _secondsText;
+    }
+
+    private static Rect SkipRect(Vector2 screen, float scale) =>
+        new(screen.X - 220 * scale, 24 * scale, 196 * scale, 64 * scale);
+}

@@ -1,0 +1,68 @@
+using Microsoft.Xna.Framework.Graphics;
+using Pelorith.Engine.Effects;
+using Pelorith.Engine.Rendering;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Pelorith.Desktop.Drawing;
+
+/// <summary>Draws the render list through the main camera: sprites with rotation, tint and mirroring, then particles as additive light.</summary>
+public sealed class WorldRenderer
+{
+    public void Draw(Painter painter, RenderSystem rendering)
+    {
+        var camera = rendering.MainCamera;
+        if (camera is null) return;
+        var screen = rendering.ScreenSize;
+        var matrix = camera.WorldToScreenMatrix(screen);
+        var pixelsPerUnit = camera.PixelsPerUnit(screen);
+        var cameraAngle = camera.Placement.Angle * MathF.PI / 180f;
+        var drawn = rendering.Drawables.Drawn;
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            switch (drawn[i])
+            {
+                case SpriteView sprite:
+                    DrawSprite(painter, sprite, matrix, pixelsPerUnit, cameraAngle, screen);
+                    break;
+                case ParticleEffect effect:
+                    DrawParticles(painter, effect, matrix, pixelsPerUnit);
+                    break;
+            }
+        }
+    }
+
+    // Reads each placement value once: world position, scale and angle walk the parent chain.
+    private static void DrawSprite(Painter painter, SpriteView sprite, System.Numerics.Matrix3x2 matrix, float pixelsPerUnit, float cameraAngle, System.Numerics.Vector2 screen)
+    {
+        var color = sprite.Color;
+        if (color.A <= 0) return;
+        var placement = sprite.Placement;
+        var position = placement.Position;
+        var center = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(position.X, position.Y), matrix);
+        var scale = placement.LossyScale;
+        var width = MathF.Abs(sprite.Size.X * scale.X) * pixelsPerUnit;
+        var height = MathF.Abs(sprite.Size.Y * scale.Y) * pixelsPerUnit;
+        var reach = MathF.Max(width, height) * 0.75f;
+        if (center.X + reach < 0 || center.Y + reach < 0 || center.X - reach > screen.X || center.Y - reach > screen.Y) return;
+        var effects = (sprite.FlipX ^ (scale.X < 0) ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
+            | (sprite.FlipY ^ (scale.Y < 0) ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        var rotation = cameraAngle - placement.Angle * MathF.PI / 180f;
+        painter.Sprite(sprite.Sprite, new Vector2(center.X, center.Y), new Vector2(width, height), rotation, Colors.Premultiplied(color), effects);
+    }
+
+    private static void DrawParticles(Painter painter, ParticleEffect effect, System.Numerics.Matrix3x2 matrix, float pixelsPerUnit)
+    {
+        var particles = effect.Particles;
+        var largest = MathF.Max(effect.StartSize, effect.EndSize) * pixelsPerUnit;
+        var texture = painter.Textures.Get(effect.Sprite, largest, largest);
+        if (texture is null) return;
+        var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
+        for (var i = 0; i < particles.Length; i++)
+        {
+            var particle = particles[i];
+            var center = System.Numerics.Vector2.Transform(particle.Position, matrix);
+            var scale = particle.Size * pixelsPerUnit / texture.Width;
+            painter.Batch.Draw(texture, new Vector2(center.X, center.Y), null, Colors.Additive(particle.Color), 0, origin, scale, SpriteEffects.None, 0);
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Pelorith.Desktop.Hosting;
+
+/// <summary>What the player or a tool asked for on the command line.</summary>
+public sealed record CommandLine
+{
+    public const string Usage = """
+        Usage: Pelorith [options]
+          --scene NAME         start in this scene instead of the first of the build list
+          --fullscreen         start in full screen
+          --windowed           start in a window
+          --seed N             seed the game's random numbers (a whole number)
+          --data-dir DIR       keep saves, settings, logs and crash reports in DIR
+          --no-audio           play no sound
+          --frames N           run N frames, then quit
+          --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
+          --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
+          --help               show this text
+        """;
+
+    /// <summary>Frames run before a screenshot when <c>--frames</c> is not given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public string? Scene { get; init; }
+
+    /// <summary>Null keeps the saved window mode.</summary>
+    public bool? Fullscreen { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool NoAudio { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the player quits.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool BenchSprites { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Reads the arguments; throws <see cref="CommandLineException"/> naming the first bad one.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            result = arg switch
+            {
+                "--scene" => result with { Scene = Value(args, ref i) },
+                "--fullscreen" => result with { Fullscreen = Mode(result, true) },
+                "--windowed" => result with { Fullscreen = Mode(result, false) },
+                "--seed" => result with { Seed = Number(args, ref i, int.MinValue) },
+                "--data-dir" => result with { DataDir = Value(args, ref i) },
+                "--no-audio" => result with { NoAudio = true },
+                "--frames" => result with { Frames = Number(args, ref i, 1) },
+                "--screenshot" => result with { ScreenshotPath = Value(args, ref i) },
+                "--bench-sprites" => result with { BenchSprites = true },
+                "--help" or "-h" => result with { Help = true },
+                _ => throw new CommandLineException($"Unknown argument \"{arg}\"."),
+            };
+        }
+        if (result.ScreenshotPath is not null && result.Frames is null) result = result with { Frames = DefaultScreenshotFrames };
+        return result;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"{name} needs a value.");
+        var value = args[++i];
+        if (value.Trim().Length == 0) throw new CommandLineException($"{name} needs a value, not an empty one.");
+        return value;
+    }
+
+    private static int Number(IReadOnlyList<string> args, ref int i, int minimum)
+    {
+        var name = args[i];
+        var text = Value(args, ref i);
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < minimum)
+            throw new CommandLineException(minimum > 0
+                ? $"{name} needs a whole number of at least {minimum}, not \"{text}\"."
+                : $"{name} needs a whole number, not \"{text}\".");
+        return value;
+    }
+
+    private static bool Mode(CommandLine sofar, bool fullscreen)
+    {
+        if (sofar.Fullscreen is { } chosen && chosen != fullscreen)
+            throw new CommandLineException("--fullscreen and --windowed cannot be used together.");
+        return fullscreen;
+    }
+}

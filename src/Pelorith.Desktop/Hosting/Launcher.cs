@@ -1,0 +1,55 @@
+using Pelorith.Engine.Core;
+using Pelorith.Engine.Data;
+using Pelorith.Engine.Services;
+using Pelorith.Game;
+
+namespace Pelorith.Desktop.Hosting;
+
+/// <summary>Finds the content, builds the services and the runtime, and chooses the first scene.</summary>
+public static class Launcher
+{
+    /// <summary>Played when the build list names no scene that exists yet.</summary>
+    public const string FallbackScene = "Sandbox";
+
+    public static Launch Prepare(CommandLine line, UserFolders folders)
+    {
+        string content;
+        try
+        {
+            content = ContentPaths.Find();
+        }
+        catch (DirectoryNotFoundException error)
+        {
+            throw new LaunchException($"The game's content folder is missing: {error.Message}", error);
+        }
+        IReadOnlyList<string> buildList;
+        Settings settings;
+        try
+        {
+            buildList = BuildList.Load(Path.Combine(content, "build.yaml"));
+            settings = SettingsFile.Load(Path.Combine(content, "settings.yaml"));
+        }
+        catch (LevelDataException error)
+        {
+            throw new LaunchException(error.Message, error);
+        }
+        var desktop = GameServicesFactory.Create(folders.Data, content, settings, line.Seed);
+        var source = GameContent.OpenScenes(content);
+        var runtime = new Runtime(desktop.Services, source, buildList);
+        var start = StartScene(line.Scene, buildList, source);
+        var settingsPath = Path.Combine(folders.Config, HostSettings.FileName);
+        var hostSettings = HostSettings.Load(settingsPath, desktop.Log.Warning);
+        return new Launch(line, folders, content, desktop, runtime, start, hostSettings, settingsPath);
+    }
+
+    /// <summary>The asked-for scene, else the first of the build list that exists, else the sandbox.</summary>
+    public static string StartScene(string? asked, IReadOnlyList<string> buildList, ISceneSource source)
+    {
+        if (asked is not null)
+            return source.Contains(asked) ? asked : throw new LaunchException($"There is no scene \"{asked}\" (content/scenes/{asked}.yaml).");
+        foreach (var name in buildList)
+            if (source.Contains(name)) return name;
+        if (source.Contains(FallbackScene)) return FallbackScene;
+        throw new LaunchException("No scene of content/build.yaml exists, and there is no content/scenes/Sandbox.yaml either.");
+    }
+}

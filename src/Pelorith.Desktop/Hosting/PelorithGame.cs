@@ -1,0 +1,235 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Pelorith.Desktop.Art;
+using Pelorith.Desktop.Drawing;
+using Pelorith.Desktop.Input;
+using Pelorith.Desktop.Sound;
+using Pelorith.Engine.Core;
+using Pelorith.Engine.UI;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Pelorith.Desktop.Hosting;
+
+/// <summary>
+/// The game window. Each frame: read devices into the engine, run the engine's update (which steps physics
+/// at its fixed rate), draw the world through the main camera, the canvases, the GUI pass and the ad
+/// screens, then end the engine's frame. Rendering runs at the display's rate (vsync, no fixed time step);
+/// an unfocused or minimised window sleeps between frames instead of spinning.
+/// </summary>
+public sealed class PelorithGame : Microsoft.Xna.Framework.Game
+{
+    private const float ReferenceHeight = 720f;
+    private const float ToolFrameSeconds = 1f / 60f;
+
+    private readonly Launch _launch;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Runtime _runtime;
+    private readonly DeviceReader _devices = new();
+    private readonly WorldRenderer _world = new();
+    private readonly UiRenderer _ui = new();
+    private readonly GuiRenderer _guiRenderer = new();
+    private readonly AdOverlay _adOverlay;
+    private readonly Gui _gui;
+    private HostSettings _settings;
+    private SpriteBatch? _batch;
+    private TextureCache? _textures;
+    private TextRenderer? _text;
+    private Painter? _painter;
+    private SoundOutput? _sound;
+    private KeyboardState _previousKeys;
+    private bool _frameOpen;
+    private int _framesDrawn;
+
+    public PelorithGame(Launch launch)
+    {
+        _launch = launch;
+        _runtime = launch.Runtime;
+        _settings = launch.Settings;
+        _gui = new Gui(_runtime.Input);
+        _adOverlay = new AdOverlay(launch.Desktop.Ads);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _settings.WindowWidth,
+            PreferredBackBufferHeight = _settings.WindowHeight,
+            IsFullScreen = launch.CommandLine.Fullscreen ?? _settings.Fullscreen,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = !IsToolRun,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        InactiveSleepTime = IsToolRun ? TimeSpan.Zero : TimeSpan.FromMilliseconds(40);
+        Window.AllowUserResizing = true;
+        Window.Title = "Pelorith";
+        Window.TextInput += (_, e) => _devices.OnTextInput(e.Character);
+    }
+
+    /// <summary>A run of a fixed number of frames (screenshots, benchmarks): fixed frame time, no vsync, no sleeping.</summary>
+    private bool IsToolRun => _launch.CommandLine.Frames is not null;
+
+    private Point ScreenSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    private float UiScale => ScreenSize.Y / ReferenceHeight;
+
+    protected override void Initialize()
+    {
+        if (_graphics.IsFullScreen) MatchDisplay();
+        base.Initialize();
+        _runtime.Scenes.Load(_launch.StartScene);
+    }
+
+    protected override void LoadContent()
+    {
+        var log = _launch.Desktop.Log;
+        _batch = new SpriteBatch(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice, Path.Combine(_launch.ContentFolder, "art"), log);
+        _text = new TextRenderer(Path.Combine(_launch.ContentFolder, "fonts", "NotoSans-Bold.ttf"));
+        _painter = new Painter(_batch, _textures, _text);
+        _sound = new SoundOutput(log, _launch.CommandLine.NoAudio);
+        _runtime.Audio.Output = _sound;
+        _runtime.Audio.MasterVolume = _settings.MasterVolume;
+        _runtime.Audio.EffectsVolume = _settings.EffectsVolume;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_launch.Desktop.Application.QuitRequested)
+        {
+            Exit();
+            return;
+        }
+        HandleWindowKeys();
+        if (_frameOpen) CloseFrame();
+        var screen = ScreenSize;
+        var device = _runtime.Input.Device;
+        _devices.Read(device, Window, screen, IsActive);
+        var pointerDown = device.IsPointerButtonDown(0) || device.Touches.Count > 0;
+        var pointer = device.Touches.Count > 0 ? device.Touches[0].Position : device.PointerPosition;
+        if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdPointers(device);
+        _runtime.Rendering.ScreenSize = new Vector2(screen.X, screen.Y);
+        var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _runtime.Update(delta);
+        _frameOpen = true;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var painter = _painter!;
+        var batch = _batch!;
+        var screen = ScreenSize;
+        var camera = _runtime.Rendering.MainCamera;
+        GraphicsDevice.Clear(camera is null ? Microsoft.Xna.Framework.Color.Black : Colors.Premultiplied(camera.BackgroundColor with { A = 1 }));
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _world.Draw(painter, _runtime.Rendering);
+        _ui.Draw(painter, _runtime.Input.Ui);
+        _runtime.RunGui(_gui);
+        _guiRenderer.Draw(painter, _gui, UiScale);
+        _adOverlay.Draw(painter, new Vector2(screen.X, screen.Y), UiScale);
+        batch.End();
+        _runtime.EndFrame();
+        _frameOpen = false;
+        _framesDrawn++;
+        if (_launch.CommandLine.Frames is { } frames && _framesDrawn >= frames) FinishToolRun();
+        base.Draw(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!IsToolRun) SaveSettings();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _sound?.Dispose();
+        _text?.Dispose();
+        _textures?.Dispose();
+        _batch?.Dispose();
+        base.UnloadContent();
+    }
+
+    // A frame whose drawing MonoGame skipped still needs its GUI pass and removals before the next update.
+    private void CloseFrame()
+    {
+        _runtime.RunGui(_gui);
+        _runtime.EndFrame();
+        _frameOpen = false;
+    }
+
+    private static void WithholdPointers(Engine.Input.DeviceState device)
+    {
+        for (var button = 0; button < Engine.Input.DeviceState.PointerButtonCount; button++) device.SetPointerButton(button, false);
+        device.Touches.Clear();
+        device.PointerPresent = false;
+    }
+
+    private void HandleWindowKeys()
+    {
+        var keys = Keyboard.GetState();
+        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        var toggle = Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter));
+        _previousKeys = keys;
+        if (toggle && IsActive) ToggleFullscreen();
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
+
+    private void ToggleFullscreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            _settings = _settings with { WindowWidth = Window.ClientBounds.Width, WindowHeight = Window.ClientBounds.Height };
+            _graphics.IsFullScreen = true;
+            MatchDisplay();
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _settings.WindowWidth;
+            _graphics.PreferredBackBufferHeight = _settings.WindowHeight;
+        }
+        _graphics.ApplyChanges();
+        _settings = _settings with { Fullscreen = _graphics.IsFullScreen };
+        _launch.Desktop.Log.Info(_graphics.IsFullScreen ? "Full screen." : "Windowed.");
+    }
+
+    private void MatchDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _graphics.PreferredBackBufferWidth = mode.Width;
+        _graphics.PreferredBackBufferHeight = mode.Height;
+    }
+
+    private void SaveSettings()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            var bounds = Window.ClientBounds;
+            if (bounds.Width >= HostSettings.MinWidth && bounds.Height >= HostSettings.MinHeight)
+                _settings = _settings with { WindowWidth = bounds.Width, WindowHeight = bounds.Height };
+        }
+        try
+        {
+            _settings.Save(_launch.SettingsPath);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            _launch.Desktop.Log.Warning($"{_launch.SettingsPath}: the settings could not be saved ({error.Message}).");
+        }
+    }
+
+    private void FinishToolRun()
+    {
+        if (_launch.CommandLine.ScreenshotPath is { } path)
+        {
+            var size = ScreenSize;
+            var pixels = new Microsoft.Xna.Framework.Color[size.X * size.Y];
+            GraphicsDevice.GetBackBufferData(pixels);
+            Screenshot.Save(path, size.X, size.Y, pixels);
+            _launch.Desktop.Log.Info($"Screenshot of frame {_framesDrawn} saved to {path}.");
+        }
+        Exit();
+    }
+}

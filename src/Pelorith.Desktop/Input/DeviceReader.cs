@@ -1,0 +1,110 @@
+using Vector2 = System.Numerics.Vector2;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Pelorith.Engine.Input;
+using EngineTouch = Pelorith.Engine.Input.Touch;
+using EngineTouchPhase = Pelorith.Engine.Input.TouchPhase;
+using XnaButtons = Microsoft.Xna.Framework.Input.Buttons;
+
+namespace Pelorith.Desktop.Input;
+
+/// <summary>Reads keyboard, mouse, touch and the first gamepad into the engine's device state once a frame.</summary>
+public sealed class DeviceReader
+{
+    private static readonly (XnaButtons From, GamepadButton To)[] PadButtons =
+    [
+        (XnaButtons.A, GamepadButton.A), (XnaButtons.B, GamepadButton.B), (XnaButtons.X, GamepadButton.X),
+        (XnaButtons.Y, GamepadButton.Y), (XnaButtons.Start, GamepadButton.Start), (XnaButtons.Back, GamepadButton.Back),
+        (XnaButtons.LeftShoulder, GamepadButton.LeftShoulder), (XnaButtons.RightShoulder, GamepadButton.RightShoulder),
+        (XnaButtons.LeftStick, GamepadButton.LeftStick), (XnaButtons.RightStick, GamepadButton.RightStick),
+        (XnaButtons.DPadUp, GamepadButton.DPadUp), (XnaButtons.DPadDown, GamepadButton.DPadDown),
+        (XnaButtons.DPadLeft, GamepadButton.DPadLeft), (XnaButtons.DPadRight, GamepadButton.DPadRight),
+    ];
+
+    private readonly List<char> _typed = [];
+    private bool _touchAvailable = true;
+
+    /// <summary>Window.TextInput hands characters here as they are typed; they go into the next frame.</summary>
+    public void OnTextInput(char character)
+    {
+        if (!char.IsControl(character)) _typed.Add(character);
+    }
+
+    /// <summary>Fills <paramref name="device"/> for this frame; a window without focus reads as all released.</summary>
+    public void Read(DeviceState device, GameWindow window, Point screenSize, bool active)
+    {
+        device.ScreenWidth = screenSize.X;
+        device.ScreenHeight = screenSize.Y;
+        device.Clear();
+        if (!active)
+        {
+            _typed.Clear();
+            device.PointerPresent = false;
+            return;
+        }
+        ReadKeyboard(device);
+        ReadMouse(device, window, screenSize);
+        ReadTouches(device);
+        ReadGamepad(device);
+        for (var i = 0; i < _typed.Count; i++) device.TypedText.Append(_typed[i]);
+        _typed.Clear();
+    }
+
+    private static void ReadKeyboard(DeviceState device)
+    {
+        var keyboard = Keyboard.GetState();
+        var map = KeyMap.ByKey;
+        for (var i = 1; i < map.Length; i++)
+            if (map[i] != Keys.None && keyboard.IsKeyDown(map[i])) device.SetKey((Key)i, true);
+    }
+
+    private static void ReadMouse(DeviceState device, GameWindow window, Point screenSize)
+    {
+        var mouse = Mouse.GetState(window);
+        device.PointerPosition = new Vector2(mouse.X, mouse.Y);
+        device.PointerPresent = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < screenSize.X && mouse.Y < screenSize.Y;
+        device.SetPointerButton(0, mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed);
+        device.SetPointerButton(1, mouse.RightButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed);
+        device.SetPointerButton(2, mouse.MiddleButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed);
+    }
+
+    private void ReadTouches(DeviceState device)
+    {
+        if (!_touchAvailable) return;
+        TouchCollection touches;
+        try
+        {
+            touches = TouchPanel.GetState();
+        }
+        catch (Exception error) when (error is InvalidOperationException or NotSupportedException or NotImplementedException)
+        {
+            _touchAvailable = false;
+            return;
+        }
+        foreach (var touch in touches)
+        {
+            var phase = touch.State switch
+            {
+                TouchLocationState.Pressed => EngineTouchPhase.Began,
+                TouchLocationState.Moved => EngineTouchPhase.Moved,
+                TouchLocationState.Released => EngineTouchPhase.Ended,
+                _ => EngineTouchPhase.Canceled,
+            };
+            device.Touches.Add(new EngineTouch(touch.Id, new Vector2(touch.Position.X, touch.Position.Y), phase));
+        }
+    }
+
+    private static void ReadGamepad(DeviceState device)
+    {
+        var pad = GamePad.GetState(PlayerIndex.One);
+        var state = device.Gamepad;
+        state.Connected = pad.IsConnected;
+        if (!pad.IsConnected) return;
+        state.LeftStick = new Vector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y);
+        state.RightStick = new Vector2(pad.ThumbSticks.Right.X, pad.ThumbSticks.Right.Y);
+        state.LeftTrigger = pad.Triggers.Left;
+        state.RightTrigger = pad.Triggers.Right;
+        foreach (var (from, to) in PadButtons) state.Set(to, pad.IsButtonDown(from));
+    }
+}

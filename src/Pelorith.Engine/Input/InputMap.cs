@@ -1,0 +1,28 @@
+namespace Pelorith.Engine.Input;
+
+/// <summary>
+/// The named axes and buttons and their device bindings, in one table. Gameplay reads only these names;
+/// the on-screen joystick and virtual buttons report into the same names.
+/// </summary>
+public static class InputMap
+{
+    /// <summary>Stick deflections shorter than this read as 0; longer ones are rescaled to start from 0.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    public static IReadOnlyList<AxisBinding> Axes { get; } =
+    [
+        new("Horizontal", Key.LeftArrow, Key.RightArrow, GamepadAxis.LeftX, GamepadButton.DPadLeft, GamepadButton.DPadRight),
+        new("Vertical", Key.DownArrow, Key.UpArrow, GamepadAxis.LeftY, GamepadButton.DPadDown, GamepadButton.DPadUp),
+        new("Horizontal2", Key.A, Key.D, GamepadAxis.RightX),
+        new("Vertical2", Key.S, Key.W, GamepadAxis.RightY),
+    ];
+
+    public static IReadOnlyList<ButtonBinding> Buttons { get; } =
+    [
+        new("Pause", [Key.Escape, Key.P], [GamepadButton.Start]),
+        new("Fire1", [Key.Space, Key.J], [GamepadButton.A]),
+        new("Fire2", [Key.K], [GamepadButton.B]),
+        new("Fire3", [Key.L], [GamepadButton.X]),
+        new("Fire4", [Key.I], [GamepadButton.Y]),
+    ];
+}

@@ -1,0 +1,93 @@
+using System.Runtime.InteropServices;
+
+namespace Pelorith.Engine.Rendering;
+
+/// <summary>
+/// The drawables of active objects, back to front: by sorting order, then object creation order, then
+/// component order. Drawables join and leave as their objects are added, removed, switched on and off;
+/// <see cref="Refresh"/> re-sorts only when membership or a sorting order changed, and allocates nothing
+/// once its lists have grown.
+/// </summary>
+public sealed class RenderList
+{
+    private static readonly EntryComparer Comparer = new();
+
+    private readonly List<Entry> _entries = [];
+    private readonly List<IDrawable> _drawn = [];
+    private bool _changed;
+
+    /// <summary>
+    /// What to draw this frame, back to front, as of the last <see cref="Refresh"/>. Objects destroyed this
+    /// frame are left out, although they keep working until the frame ends.
+    /// </summary>
+    public ReadOnlySpan<IDrawable> Drawn => CollectionsMarshal.AsSpan(_drawn);
+
+    /// <summary>Every tracked drawable, drawn this frame or not.</summary>
+    public int Count => _entries.Count;
+
+    internal void Add(IDrawable drawable)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+            if (ReferenceEquals(_entries[i].Drawable, drawable)) return;
+        var owner = drawable.Object;
+        var componentIndex = 0;
+        for (var i = 0; i < owner.Components.Count; i++)
+            if (ReferenceEquals(owner.Components[i], drawable)) componentIndex = i;
+        _entries.Add(new Entry(drawable, drawable.Order, owner.CreationOrder, componentIndex));
+        _changed = true;
+    }
+
+    internal void Remove(IDrawable drawable)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            if (!ReferenceEquals(_entries[i].Drawable, drawable)) continue;
+            _entries.RemoveAt(i);
+            _changed = true;
+            return;
+        }
+    }
+
+    /// <summary>Re-sorts when needed and collects what is drawn this frame; the runtime calls it after late ticks.</summary>
+    public void Refresh()
+    {
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var order = entries[i].Drawable.Order;
+            if (order == entries[i].Order) continue;
+            entries[i].Order = order;
+            _changed = true;
+        }
+        if (_changed)
+        {
+            _entries.Sort(Comparer);
+            _changed = false;
+            entries = CollectionsMarshal.AsSpan(_entries);
+        }
+        _drawn.Clear();
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var drawable = entries[i].Drawable;
+            if (drawable.IsDrawn && !drawable.Object.IsDestroyed) _drawn.Add(drawable);
+        }
+    }
+
+    private struct Entry(IDrawable drawable, int order, int creationOrder, int componentIndex)
+    {
+        public readonly IDrawable Drawable = drawable;
+        public int Order = order;
+        public readonly int CreationOrder = creationOrder;
+        public readonly int ComponentIndex = componentIndex;
+    }
+
+    private sealed class EntryComparer : IComparer<Entry>
+    {
+        public int Compare(Entry a, Entry b)
+        {
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            if (a.CreationOrder != b.CreationOrder) return a.CreationOrder.CompareTo(b.CreationOrder);
+            return a.ComponentIndex.CompareTo(b.ComponentIndex);
+        }
+    }
+}

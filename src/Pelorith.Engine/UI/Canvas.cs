@@ -1,0 +1,31 @@
+using Pelorith.Engine.Core;
+
+namespace Pelorith.Engine.UI;
+
+/// <summary>
+/// The root of a screen-space UI tree, on the tree's top object. Widgets are laid out in reference pixels
+/// and scaled by <c>min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight)</c>, so a 1280x720
+/// design always fits. The canvas rect covers the whole screen: on a wider or taller screen it is larger
+/// than the reference size in the longer direction, so widgets anchored to edges and corners stay at the
+/// screen's edges and centred ones stay centred. Canvases draw by <see cref="SortOrder"/>, higher on top.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public float ReferenceWidth = 1280;
+
+    public float ReferenceHeight = 720;
+
+    /// <summary>Higher orders draw later and take pointer hits first; equal orders keep creation order.</summary>
+    public int SortOrder;
+
+    /// <summary>Screen pixels per reference pixel for a screen size.</summary>
+    public float ScaleFor(int screenWidth, int screenHeight)
+    {
+        var scale = MathF.Min(screenWidth / MathF.Max(1, ReferenceWidth), screenHeight / MathF.Max(1, ReferenceHeight));
+        return scale > 0 && float.IsFinite(scale) ? scale : 1f;
+    }
+
+    protected internal override void OnAdded() => Scene!.Runtime.Input.Ui.AddCanvas(this);
+
+    protected internal override void OnRemoved() => Scene?.Runtime.Input.Ui.RemoveCanvas(this);
+}

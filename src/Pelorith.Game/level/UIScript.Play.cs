@@ -1,0 +1,123 @@
+using System.Collections;
+using Pelorith.Engine.Core;
+using Pelorith.Engine.Sequences;
+using Pelorith.Game.Kit;
+using Pelorith.Game.Services;
+
+namespace Pelorith.Game.Level;
+
+public sealed partial class UIScript
+{
+    public const int ContinuePrice = 100;
+    public const int ContinueShield = 10;
+    public const int LowShield = 3;
+
+    private Sequence? _infoLine;
+
+    public void SetHealth(int amount, int playerNumber)
+    {
+        if (!IsPlayer(playerNumber, nameof(SetHealth))) return;
+        playersHealth[playerNumber] = amount;
+        SetText(NumberLabel(playerNumber), Number(amount));
+        SetText(uiCntShield, Number(amount));
+    }
+
+    /// <summary>Applies a change the ship's health made: shows it, warns when low and declares the loss at 0.</summary>
+    public void ChangeHealth(int change, int playerNumber)
+    {
+        if (!IsPlayer(playerNumber, nameof(ChangeHealth))) return;
+        var health = playersHealth[playerNumber] + change;
+        SetHealth(health, playerNumber);
+        if (change >= 1) sfx_collect?.Play();
+        if (health <= LowShield) ShowTextInfo(TextManager.GetText("uiLowShield"), 0, 1);
+        if (gameType != GameType.Endless && health < 1) GameOver(playerNumber);
+    }
+
+    public void ShowTextInfo(string txt, float starttime, float showtime) => ShowTextInfoColor(txt, starttime, showtime, "RED");
+
+    /// <summary>Shows a message on the info line; it replaces one still waiting to be shown.</summary>
+    public void ShowTextInfoColor(string txt, float starttime, float showtime, string txtColor)
+    {
+        if (_infoLine is { IsRunning: true }) StopSequence(_infoLine);
+        _infoLine = StartSequence(InfoLine(txt, starttime, showtime, txtColor));
+    }
+
+    public static Color InfoColor(string txtColor) => txtColor switch
+    {
+        "GREEN" => new Color(0, 1, 0),
+        "YELLOW" => new Color(1, 1, 0),
+        _ => new Color(1, 0, 0),
+    };
+
+    private IEnumerator InfoLine(string txt, float starttime, float showtime, string txtColor)
+    {
+        yield return Wait.Seconds(starttime);
+        var label = uiTextInfo;
+        if (label is null) yield break;
+        label.Color = InfoColor(txtColor);
+        label.FadeAlpha(1, 0);
+        label.Text = txt;
+        label.FadeAlpha(0, showtime);
+    }
+
+    /// <summary>The pause panel's continue: resumes a paused level, restarts a lost one, moves on after a win.</summary>
+    public void ContinueFromPaused()
+    {
+        switch (GameState)
+        {
+            case GameStateEnum.FailedLevel:
+                RestartLevel();
+                break;
+            case GameStateEnum.CompletedLevel:
+                AdvanceToNextLevel();
+                break;
+            default:
+                AppUnPause();
+                break;
+        }
+    }
+
+    public void AppUnPause()
+    {
+        Log.Info("UnPAUSE");
+        uiPausePanel?.SetActive(false);
+        Time.Scale = 1;
+    }
+
+    /// <summary>Returns a lost level to play with the shield raised; does nothing unless the level is lost.</summary>
+    public void GameOverContinue()
+    {
+        if (!gameOver) return;
+        SendEvent(AnalyticsEvents.LevelUp);
+        gameOver = false;
+        GameState = GameStateEnum.PlayingLevel;
+        statsPanel?.SetActive(true);
+        gameOverPanel?.SetActive(false);
+        uiPausePanel?.SetActive(false);
+        Time.Scale = 1;
+        // Raised last: a shield still below 1 declares the loss again, and that loss must keep time frozen.
+        ShipHealth(nameof(GameOverContinue))?.ModifyHealth(ContinueShield);
+    }
+
+    /// <summary>Buys a continue; charges nothing unless the level is lost, so a stray press costs no crystals.</summary>
+    public void GameOverContinueForCrystals()
+    {
+        if (!gameOver || PlayerCrystals < ContinuePrice) return;
+        AddCrystals(-ContinuePrice);
+        GameOverContinue();
+    }
+
+    private HealthSystemAttribute? ShipHealth(string operation)
+    {
+        var health = ship is { IsDestroyed: false } ? ship.Get<HealthSystemAttribute>() : null;
+        if (health is null) Log.Error($"UIScript.{operation}: the ship has no HealthSystemAttribute.");
+        return health;
+    }
+
+    private bool IsPlayer(int playerNumber, string operation)
+    {
+        if (playerNumber is 0 or 1) return true;
+        Log.Error($"UIScript.{operation}: incorrect playerNumber: {playerNumber}");
+        return false;
+    }
+}

@@ -1,0 +1,231 @@
+using Pelorith.Engine.Audio;
+using Pelorith.Engine.Core;
+using Pelorith.Engine.Services;
+using Pelorith.Engine.UI;
+using Pelorith.Game.Services;
+
+namespace Pelorith.Game.Level;
+
+/// <summary>
+/// The level controller: the game state of a running level. Set-up finds the widgets and gives them their
+/// texts; the first frame starts the advertising service, loads the stored counters and shows them.
+/// Pickups, weapons, the ship's health and the HUD's buttons call its operations.
+/// </summary>
+public sealed partial class UIScript : Behaviour
+{
+    public bool testMode;
+    public IWeaponPowerUps? ButtonsScript;
+    public Players numberOfPlayers = Players.OnePlayer;
+    public AudioSource? sfx_collect;
+    public GameType gameType = GameType.Score;
+    public int scoreToWin = 5;
+    public TextLabel?[] numberLabels = new TextLabel?[2];
+    public TextLabel? rightLabel;
+    public TextLabel? leftLabel;
+    public TextLabel? winLabel;
+    public SceneObject? statsPanel;
+    public SceneObject? gameOverPanel;
+    public SceneObject? winPanel;
+    public SceneObject? inventory;
+    public Template? resourceItemPrefab;
+    public TextLabel? uiCntCrystals;
+    public TextLabel? uiCntCapsules;
+    public TextLabel? uiCntShield;
+    public TextLabel? uiCntMines;
+    public TextLabel? uiTextLevel;
+    public TextLabel? txtTech;
+    public SceneObject? uiPausePanel;
+    public SceneObject? uiEngineerPanel;
+    public SceneObject? ship;
+    public int Wave = 1;
+    public TextLabel? uiTextInfo;
+    public int[] scores = new int[2];
+    public int[] playersHealth = new int[2];
+    public Dictionary<int, ResourceStruct> resourcesDict = [];
+    public bool gameOver;
+    public int MaxHealth;
+    public GameStateEnum GameState = GameStateEnum.PlayingLevel;
+    public int PlayerCrystals;
+    public int PlayerMines;
+    public int cnt_crystals;
+    public int cnt_capsules;
+
+    private readonly List<SceneObject> _tagged = [];
+
+    /// <summary>The advertising game identifier, a setting of the game.</summary>
+    public string gameID => Runtime.Services.Settings.AdGameId;
+
+    private IPreferenceStore Preferences => Runtime.Services.Preferences;
+
+    private IAdService Ads => Runtime.Services.Ads;
+
+    protected override void SetUp()
+    {
+        ButtonsScript = Scene!.FirstBehaviour<IWeaponPowerUps>();
+        uiTextInfo = FindLabel("uiTextInfo");
+        uiTextInfo?.FadeAlpha(0, 0);
+        SetCaption("uiBtnRestartLvl", "ui_RESTARTLVL");
+        SetCaption("uiBtnMENU", "ui_MAINMNU");
+        SetCaption("uiBtnUnPause", "ui_ContinueGame");
+        SetCaption("uiBtnGotoEngineer", "ui_TECH");
+        SetCaption("uiBtnEngineerReturn", "ui_RETURN");
+        SetCaption("uiBtnGetCrystForAD", "ui_tech_see_ad");
+        txtTech = FindLabel("txtTech");
+        SetText(txtTech, TextManager.GetText("ui_Tech_Hello"));
+        SetCaption("txtTechSpendCryst", "ui_Tech_SpendCrys");
+        SetCaption("txtTechNeedCryst", "ui_Tech_NeedCrys");
+        uiCntCrystals = FindLabel("uiCntCrystals");
+        uiCntCapsules = FindLabel("uiCntCapsules");
+        uiCntShield = FindLabel("uiCntShield");
+        uiCntMines = FindLabel("uiCntMines");
+        uiTextLevel = FindLabel("uiTextLevel");
+        uiPausePanel = FindObject("uiPausePanel");
+        uiEngineerPanel = FindObject("uiEngineerPanel");
+        sfx_collect = Object.GetInChildren<AudioSource>(includeInactive: true);
+        SetCaption("txtLose", "ui_GameOvertext");
+        SetCaption("uiBtnLoseContinue", "ui_GameOverBtnContinueForAds");
+        SetCaption("uiBtnLoseContinueForCryst", "ui_GameOverBtnContinueForCrystals");
+        gameOverPanel?.SetActive(false);
+        winPanel?.SetActive(false);
+        ship = FindObject("Ship");
+        if (numberLabels.Length < 2 || numberLabels[0] is null)
+            Log.Error("UIScript: missing numberLabels element 0, the number label of player 1.");
+    }
+
+    protected override void FirstFrame()
+    {
+        uiPausePanel?.SetActive(false);
+        uiEngineerPanel?.SetActive(false);
+        InitializeAds(Runtime.Services, testMode, Log);
+        InitLevel();
+        if (numberOfPlayers != Players.TwoPlayers) return;
+        if (gameType != GameType.Score)
+        {
+            SetText(leftLabel, "Life");
+            SetText(rightLabel, "Life");
+        }
+        else
+        {
+            SetText(leftLabel, "Score");
+            SetText(rightLabel, "Score");
+            SetText(NumberLabel(0), "0");
+            SetText(NumberLabel(1), "0");
+            scores[0] = 0;
+            scores[1] = 0;
+        }
+    }
+
+    /// <summary>Start-of-level bookkeeping, run from the first frame only.</summary>
+    public void InitLevel()
+    {
+        SendEvent(AnalyticsEvents.LevelStart);
+        GameState = GameStateEnum.PlayingLevel;
+        LoadPrefs();
+        AddMines(5);
+        ApplyLevelStartAdRule();
+        MaxHealth = 10;
+        SetText(uiTextLevel, LevelTitle(Wave, Scene!.Name));
+        SetText(uiCntMines, Number(PlayerMines));
+        cnt_capsules = CountTagged("Capsule");
+        Log.Info($"UI start: count capsules to win:{cnt_capsules}");
+        scoreToWin = cnt_capsules;
+        SetText(uiCntCapsules, "0/" + Number(cnt_capsules));
+        cnt_crystals = CountTagged("Crystal");
+        Log.Info($"UI start: count crystals:{cnt_crystals}");
+        SetText(uiCntCrystals, Number(PlayerCrystals));
+    }
+
+    /// <summary>The title: wave word, wave number, sector word and the scene name with "Level" blanked out.</summary>
+    public static string LevelTitle(int wave, string sceneName) =>
+        TextManager.GetText("ui_wave") + " " + Number(wave) + " " + TextManager.GetText("ui_sector") + sceneName.Replace("Level", " ", StringComparison.Ordinal);
+
+    public void DestroyByTag(string tg)
+    {
+        _tagged.Clear();
+        Scene!.FindAllByTag(tg, _tagged);
+        for (var i = 0; i < _tagged.Count; i++) Scene.Destroy(_tagged[i]);
+        _tagged.Clear();
+    }
+
+    public void LoadPrefs()
+    {
+        Wave = Preferences.GetInt(ProgressKeys.Wave, ProgressKeys.WaveDefault);
+        PlayerCrystals = Preferences.GetInt(ProgressKeys.Crystals, ProgressKeys.CrystalsDefault);
+        PlayerMines = Preferences.GetInt(ProgressKeys.Mines, ProgressKeys.MinesDefault);
+        Log.Info("LoadPrefs done!");
+    }
+
+    public void SavePrefs()
+    {
+        Preferences.SetInt(ProgressKeys.Wave, Wave);
+        Preferences.SetInt(ProgressKeys.Crystals, PlayerCrystals);
+        Preferences.SetInt(ProgressKeys.Mines, PlayerMines);
+        Preferences.Flush();
+        Log.Info("SavePrefs done!");
+    }
+
+    public void AddCrystals(int var_cnt)
+    {
+        if (var_cnt > 0) sfx_collect?.Play();
+        PlayerCrystals += var_cnt;
+        Log.Info($"AddCrystals, PlayerCrystals:{PlayerCrystals}");
+        SetText(uiCntCrystals, Number(PlayerCrystals));
+    }
+
+    public void AddMines(int var_cnt)
+    {
+        if (var_cnt > 0) sfx_collect?.Play();
+        PlayerMines += var_cnt;
+        Log.Info($"AddMines, PlayerMines:{PlayerMines}");
+        SetText(uiCntMines, Number(PlayerMines));
+    }
+
+    private void ApplyLevelStartAdRule()
+    {
+        var noAds = Preferences.GetInt(ProgressKeys.NoAdsOnLoad, ProgressKeys.NoAdsOnLoadDefault);
+        var name = Scene!.Name;
+        if (name is not ("LevelTutorial" or "Level2" or "Level3") && noAds == 0) ShowNONRewardedAd();
+        Preferences.SetInt(ProgressKeys.NoAdsOnLoad, 0);
+        Preferences.Flush();
+    }
+
+    private void SendEvent(string eventName) => Runtime.Services.Analytics.Send(eventName, Scene!.Name, Scene.BuildIndex);
+
+    private int CountTagged(string tag)
+    {
+        _tagged.Clear();
+        Scene!.FindAllByTag(tag, _tagged);
+        var count = _tagged.Count;
+        _tagged.Clear();
+        return count;
+    }
+
+    private TextLabel? NumberLabel(int playerNumber) =>
+        playerNumber >= 0 && playerNumber < numberLabels.Length ? numberLabels[playerNumber] : null;
+
+    private SceneObject? FindObject(string name)
+    {
+        var found = Scene!.FindByName(name);
+        if (found is null) Log.Error($"UIScript: the level has no active object named {name}.");
+        return found;
+    }
+
+    private TextLabel? FindLabel(string name)
+    {
+        var found = FindObject(name);
+        if (found is null) return null;
+        var label = found.GetInChildren<TextLabel>();
+        if (label is null) Log.Error($"UIScript: {name} has no text label.");
+        return label;
+    }
+
+    /// <summary>Gives a named object's first text label (a button's caption) the text for a key.</summary>
+    private void SetCaption(string name, string key) => SetText(FindLabel(name), TextManager.GetText(key));
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+
+    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,5 @@
+using Pelorith.Engine.Core;
+
+namespace Pelorith.Tests.Data.Doubles;
+
+public sealed class Marker : Behaviour;

@@ -1,0 +1,78 @@
+using Pelorith.Desktop.Art;
+
+namespace Pelorith.Tests.Desktop;
+
+public class ArtTests
+{
+    private static readonly string[] Required =
+    [
+        "Ship", "EnemyChaser", "EnemyGunship", "EnemySpawner", "FriendEscort", "FriendGun", "Capsule", "Crystal",
+        "Mine", "MineThrown", "Missile", "EnemyMissile", "Beam", "EnemyBeam", "Gas", "PowerUpBeam", "PowerUpMissile",
+        "PowerUpShield", "PowerUpMine", "ForceField", "ShieldExplosion", "BG_Space", "MoveMarker", "CapsulePointer",
+        "StarFull", "StarEmpty", "UiPanel", "UiButton", "UiButtonPressed", "JoystickBase", "JoystickKnob", "IconMine",
+        "IconMissile", "IconBeam", "IconShieldExplosion", "IconPause", "Particle", "Logo",
+    ];
+
+    public static TheoryData<string> AllFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var path in Directory.GetFiles(RepoPaths.Art, "*.svg").Order()) data.Add(Path.GetFileName(path));
+        return data;
+    }
+
+    [Fact]
+    public void EveryNamedSpriteHasItsFile()
+    {
+        var missing = Required.Where(name => !File.Exists(Path.Combine(RepoPaths.Art, name + ".svg"))).ToList();
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllFiles))]
+    public void EveryFileRendersVisiblePixels(string file)
+    {
+        var image = SvgRasterizer.RasterizeFile(Path.Combine(RepoPaths.Art, file), 0.5f);
+
+        Assert.True(image.Width > 0 && image.Height > 0);
+        Assert.True(image.HasVisiblePixels(), $"{file} renders fully transparent.");
+    }
+
+    [Fact]
+    public void PixelsArePremultiplied()
+    {
+        var image = SvgRasterizer.RasterizeFile(Path.Combine(RepoPaths.Art, "Particle.svg"), 1f);
+
+        for (var i = 0; i < image.Pixels.Length; i += 4)
+        {
+            var alpha = image.Pixels[i + 3];
+            Assert.True(image.Pixels[i] <= alpha && image.Pixels[i + 1] <= alpha && image.Pixels[i + 2] <= alpha);
+        }
+    }
+
+    [Fact]
+    public void ScaleSetsThePixelSize()
+    {
+        var image = SvgRasterizer.RasterizeFile(Path.Combine(RepoPaths.Art, "Ship.svg"), 1.5f);
+
+        Assert.Equal((192, 192), (image.Width, image.Height));
+    }
+
+    [Theory]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=\"10\" height=\"10\"/>")]
+    [InlineData("not an svg at all")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"0\" height=\"0\"></svg>")]
+    public void ABrokenFileIsAnErrorNamingIt(string text)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"pelorith-broken-{Guid.NewGuid():N}.svg");
+        File.WriteAllText(path, text);
+        try
+        {
+            var error = Assert.Throws<InvalidDataException>(() => SvgRasterizer.RasterizeFile(path, 1f));
+            Assert.Contains(path, error.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using Pelorith.Desktop.Hosting;
+
+namespace Pelorith.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var line = CommandLine.Parse(["--scene", "Sandbox", "--windowed", "--seed", "-7", "--data-dir", "/tmp/p d", "--no-audio", "--screenshot", "/tmp/s.png", "--frames", "30"]);
+
+        Assert.Equal(new CommandLine
+        {
+            Scene = "Sandbox", Fullscreen = false, Seed = -7, DataDir = "/tmp/p d", NoAudio = true,
+            ScreenshotPath = "/tmp/s.png", Frames = 30,
+        }, line);
+    }
+
+    [Fact]
+    public void NothingGivenMeansDefaults()
+    {
+        var line = CommandLine.Parse([]);
+
+        Assert.Equal(new CommandLine(), line);
+        Assert.Null(line.Fullscreen);
+    }
+
+    [Fact]
+    public void AScreenshotWithoutFramesRunsTheDefaultFrames()
+    {
+        Assert.Equal(CommandLine.DefaultScreenshotFrames, CommandLine.Parse(["--screenshot", "a.png"]).Frames);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown argument \"--bogus\"")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--scene --no-audio", "--scene needs a value")]
+    [InlineData("--seed ten", "--seed needs a whole number, not \"ten\"")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number")]
+    [InlineData("--fullscreen --windowed", "cannot be used together")]
+    public void BadArgumentsNameTheProblem(string args, string expected)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
+
+        Assert.Contains(expected, error.Message);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace Pelorith.Tests.Desktop;
+
+/// <summary>Runs the built game executable, under the current display or a fresh Xvfb server.</summary>
+internal static class DesktopExecutable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    /// <summary>The game's assembly in the Desktop project's output folder for this build configuration.</summary>
+    public static string AssemblyPath
+    {
+        get
+        {
+            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+            return Path.Combine(RepoPaths.Root, "src", "Pelorith.Desktop", "bin", configuration, "net10.0", "Pelorith.dll");
+        }
+    }
+
+    /// <summary>Why a window cannot be opened here, or null when it can.</summary>
+    public static string? WindowUnavailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbRun is not null
+            ? null
+            : "No display: DISPLAY is not set and xvfb-run is not installed.";
+
+    private static string? XvfbRun => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
+
+    public static Result Run(bool window, params string[] args)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = XvfbRun!;
+            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(arg);
+        }
+        else
+        {
+            start.FileName = "dotnet";
+        }
+        start.ArgumentList.Add(AssemblyPath);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {Timeout.TotalSeconds} s.");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+}

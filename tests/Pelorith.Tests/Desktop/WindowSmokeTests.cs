@@ -1,0 +1,54 @@
+using SkiaSharp;
+
+namespace Pelorith.Tests.Desktop;
+
+public class WindowSmokeTests
+{
+    [WindowFact]
+    public void TheWindowOpensDrawsTheSandboxAndSavesAScreenshot()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("shot.png");
+
+        var run = DesktopExecutable.Run(window: true, "--scene", "Sandbox", "--screenshot", shot, "--frames", "30", "--data-dir", folder.Path, "--no-audio");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+        Assert.True(DistinctColours(bitmap) > 200, "the screenshot is nearly blank");
+        var log = File.ReadAllLines(folder.File("pelorith.log"));
+        Assert.DoesNotContain(log, line => line.Contains(" ERROR ") || line.Contains(" WARN "));
+    }
+
+    [Fact]
+    public void ABadArgumentStopsWithUsage()
+    {
+        var run = DesktopExecutable.Run(window: false, "--frames", "none");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--frames needs a whole number", run.Error);
+        Assert.Contains("Usage: Pelorith", run.Error);
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsACleanError()
+    {
+        using var folder = new TempFolder();
+
+        var run = DesktopExecutable.Run(window: false, "--scene", "Nowhere", "--data-dir", folder.Path, "--no-audio");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("There is no scene \"Nowhere\"", run.Error);
+        Assert.False(Directory.Exists(folder.File("crashes")));
+    }
+
+    private static int DistinctColours(SKBitmap bitmap)
+    {
+        var colours = new HashSet<uint>();
+        for (var y = 0; y < bitmap.Height; y += 3)
+            for (var x = 0; x < bitmap.Width; x += 3)
+                colours.Add((uint)bitmap.GetPixel(x, y));
+        return colours.Count;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Reflection;
+using Pelorith.Engine.Core;
+using Pelorith.Engine.Data;
+using Pelorith.Engine.UI;
+using Pelorith.Game.Kit;
+using Pelorith.Game.Level;
+using Pelorith.Game.Services;
+using Pelorith.Tests.Game.Services;
+
+namespace Pelorith.Tests.Game.Level;
+
+/// <summary>The shipped HUD template, placed by the sandbox level beside this file and run with the shipped texts.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class HudTemplateTests : IDisposable
+{
+    private static readonly string Content = ContentPaths.Find();
+
+    private static readonly (string Widget, string Key)[] Captions =
+    [
+        ("uiBtnRestartLvl", "ui_RESTARTLVL"), ("uiBtnMENU", "ui_MAINMNU"), ("uiBtnUnPause", "ui_ContinueGame"),
+        ("uiBtnGotoEngineer", "ui_TECH"), ("uiBtnEngineerReturn", "ui_RETURN"), ("uiBtnGetCrystForAD", "ui_tech_see_ad"),
+        ("txtTech", "ui_Tech_Hello"), ("txtTechSpendCryst", "ui_Tech_SpendCrys"), ("txtTechNeedCryst", "ui_Tech_NeedCrys"),
+        ("txtLose", "ui_GameOvertext"), ("uiBtnLoseContinue", "ui_GameOverBtnContinueForAds"),
+        ("uiBtnLoseContinueForCryst", "ui_GameOverBtnContinueForCrystals"),
+    ];
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "pelorith-hud-" + Guid.NewGuid().ToString("N"));
+    private readonly EngineFixture _fixture = new(["HudSandbox"]);
+    private readonly Runtime _runtime;
+
+    public HudTemplateTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
+        Directory.CreateDirectory(Path.Combine(_folder, "templates"));
+        foreach (var template in Directory.GetFiles(Path.Combine(Content, "templates"), "*.yaml"))
+            File.Copy(template, Path.Combine(_folder, "templates", Path.GetFileName(template)));
+        var sandbox = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Game", "Level", "Scenes", "HudSandbox.yaml");
+        File.Copy(sandbox, Path.Combine(_folder, "scenes", "HudSandbox.yaml"));
+        foreach (var language in new[] { "en", "ru" })
+            _fixture.TextResources.Add("Languages/" + language, File.ReadAllText(Path.Combine(Content, "Languages", language + ".txt")));
+        _fixture.Ads.ReadyByDefault = false;
+        var source = new ContentSceneSource(_folder, [typeof(Component).Assembly, typeof(UIScript).Assembly]);
+        _runtime = new Runtime(_fixture.Services, source, ["HudSandbox"]);
+    }
+
+    private UIScript Ui => _runtime.Scene.FirstBehaviour<UIScript>()!;
+
+    public void Dispose()
+    {
+        TextManager.LoadLanguage(_runtime, null);
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void The_controller_finds_every_widget_and_gives_each_its_text(string language)
+    {
+        Assert.True(TextManager.LoadLanguage(_runtime, language));
+        Start();
+
+        Assert.Empty(_fixture.Log.Errors);
+        foreach (var (widget, key) in Captions)
+        {
+            var text = Label(widget).Text;
+            Assert.True(text == TextManager.GetText(key) && text != key, $"{widget} reads '{text}' for {key}");
+        }
+        Assert.Equal(("0", "5", "5", "0/2"), (Label("uiCntCrystals").Text, Label("uiCntMines").Text, Label("uiCntShield").Text, Label("uiCntCapsules").Text));
+        Assert.Equal(TextManager.GetText("ui_wave") + " 1 " + TextManager.GetText("ui_sector") + "HudSandbox", Label("uiTextLevel").Text);
+        Assert.Equal("collect", Ui.sfx_collect!.Clip!.Name);
+        Assert.Equal(0, Ui.uiTextInfo!.Alpha);
+        foreach (var panel in new[] { "uiPausePanel", "uiEngineerPanel", "winPanel", "gameOverPanel" })
+            Assert.False(Find(panel).ActiveSelf, panel);
+        Assert.True(Find("statsPanel").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_win_and_loss_panels_fill_their_widgets()
+    {
+        TextManager.LoadLanguage(_runtime, "en");
+        Start();
+
+        Ui.GameOver(0);
+        Assert.Equal(TextManager.GetText("ui_LoseLevel"), Label("GameOverLabel").Text);
+        Ui.AddCrystals(100);
+        Click("uiBtnLoseContinueForCryst");
+        Assert.False(Ui.gameOver);
+
+        Ui.AddOnePoint(0);
+        Ui.AddOnePoint(0);
+
+        Assert.Equal(("2", "1"), (Label("uiCntCrystalsWin").Text, Label("uiCntMinesWin").Text));
+        Assert.Equal(TextManager.GetText("ui_winBest"), Label("txtWin").Text);
+        Assert.Equal(TextManager.GetText("ui_WinLevel"), Ui.winLabel!.Text);
+        Assert.Empty(_fixture.Log.Errors);
+    }
+
+    [Fact]
+    public void Every_button_is_bound_to_an_operation_that_exists()
+    {
+        Start();
+        var buttons = new List<Button>();
+        Ui.Object.GetAllInChildren(buttons, includeInactive: true);
+
+        Assert.True(buttons.Count >= 13);
+        foreach (var button in buttons)
+        {
+            var binding = Assert.Single(button.OnClick);
+            Assert.Same(Ui.Object, binding.Target);
+            if (binding.ComponentType == "uiButtonsScript")
+            {
+                Assert.Equal(("uiBtnMENU", "mainMenu"), (button.Name, binding.Operation));
+                continue;
+            }
+            Assert.Equal(nameof(UIScript), binding.ComponentType);
+            Type[] parameters = binding.Argument == ArgumentKind.String ? [typeof(string)] : [];
+            Assert.True(typeof(UIScript).GetMethod(binding.Operation, BindingFlags.Public | BindingFlags.Instance, parameters) is not null, $"{button.Name}: {binding.Operation}");
+        }
+    }
+
+    [Fact]
+    public void The_pause_and_engineer_buttons_drive_the_controller()
+    {
+        Start();
+        Ui.AddCrystals(15);
+        _runtime.Time.Scale = 0;
+        Find("uiPausePanel").SetActive(true);
+
+        Click("uiBtnGotoEngineer");
+        Assert.True(Find("uiEngineerPanel").ActiveInHierarchy);
+        Click("uiBtnBuyMine");
+        Click("uiBtnBuyShield");
+        Assert.Equal((6, 0, 5), (Ui.PlayerMines, Ui.PlayerCrystals, _runtime.Scene.FindByName("Ship")!.Get<HealthSystemAttribute>()!.health));
+        Click("uiBtnBuyPlasma");
+        Assert.Equal(TextManager.GetText("ui_Tech_NotEnoughCrystals"), Label("txtTech").Text);
+        Click("uiBtnEngineerReturn");
+        Assert.False(Find("uiEngineerPanel").ActiveSelf);
+        Click("uiBtnGotoEngineer");
+        Click("uiEngineerPanel");
+        Assert.False(Find("uiEngineerPanel").ActiveSelf);
+
+        Click("uiBtnUnPause");
+        Assert.Equal((1f, false), (_runtime.Time.Scale, Find("uiPausePanel").ActiveSelf));
+        Click("uiBtnRestartLvl");
+        Assert.Equal("HudSandbox", _runtime.Scenes.Pending);
+    }
+
+    [Fact]
+    public void Inventory_items_line_up_left_to_right()
+    {
+        Start();
+        Ui.AddResource(0, 2, "Crystal");
+        Ui.AddResource(3, 1, "Mine");
+        Step();
+
+        var items = Find("uiInventory").Children;
+        Assert.Equal(2, items.Count);
+        var first = items[0].Get<Panel>()!.ScreenRect;
+        var second = items[1].Get<Panel>()!.ScreenRect;
+        Assert.True(second.X >= first.X + first.Width, $"{first} then {second}");
+        Assert.Equal(("2", "Mine"), (items[0].GetInChildren<TextLabel>()!.Text, items[1].GetInChildren<UIItemScript>()!.resourceIcon!.Sprite));
+    }
+
+    private void Start()
+    {
+        _runtime.Scenes.Load("HudSandbox");
+        Step();
+    }
+
+    private void Step() => _runtime.Step(EngineFixture.FrameDelta);
+
+    private SceneObject Find(string name)
+    {
+        foreach (var root in _runtime.Scene.Objects)
+            if (root.Name == name) return root;
+        throw new InvalidOperationException($"no {name}");
+    }
+
+    private TextLabel Label(string name) => Find(name).GetInChildren<TextLabel>(includeInactive: true)!;
+
+    private void Click(string name) => Find(name).Get<Button>()!.Click();
+}

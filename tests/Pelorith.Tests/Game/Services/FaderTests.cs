@@ -1,0 +1,85 @@
+using Pelorith.Engine.Audio;
+using Pelorith.Engine.Core;
+using Pelorith.Engine.Rendering;
+using Pelorith.Game.Services;
+
+namespace Pelorith.Tests.Game.Services;
+
+public sealed class FaderTests
+{
+    private static readonly float[] FadeAlphas = Alphas();
+
+    private readonly EngineFixture _fixture = new();
+    private readonly AudioRecorder _output = new();
+
+    public FaderTests() => _fixture.Runtime.Audio.Output = _output;
+
+    [Fact]
+    public void A_hit_sounds_and_fades_the_alpha_over_ten_frames_then_stops_writing()
+    {
+        var (hit, sprite) = Target();
+
+        var seen = new List<float>();
+        hit.FaderOut();
+        seen.Add(sprite.Color.A);
+        for (var frame = 2; frame <= 10; frame++)
+        {
+            _fixture.Step();
+            seen.Add(sprite.Color.A);
+        }
+        sprite.Color = sprite.Color.WithAlpha(0.5f);
+        _fixture.Step(3);
+
+        Assert.Equal(FadeAlphas, seen);
+        Assert.True(seen[9] is < 0.1f and > 0.0999f);
+        Assert.Equal(new Color(1, 0.5f, 0.25f, 0.5f), sprite.Color);
+        Assert.Equal("hit", Assert.Single(_output.Played).Clip);
+    }
+
+    [Fact]
+    public void A_second_hit_during_a_fade_starts_a_new_fade_from_full_alpha()
+    {
+        var (hit, sprite) = Target();
+        hit.FaderOut();
+        _fixture.Step(4);
+
+        hit.FaderOut();
+        var seen = new List<float> { sprite.Color.A };
+        for (var frame = 2; frame <= 10; frame++)
+        {
+            _fixture.Step();
+            seen.Add(sprite.Color.A);
+        }
+
+        Assert.Equal(FadeAlphas, seen);
+        Assert.Equal(2, _output.Played.Count);
+    }
+
+    [Fact]
+    public void Reports_a_missing_sprite_or_sound_and_still_takes_hits()
+    {
+        var target = _fixture.Scene.Create("Rock");
+        var hit = target.Add(new fader());
+
+        hit.FaderOut();
+        _fixture.Step(12);
+
+        Assert.Equal(["fader on Rock: incorrect Sprite_renderer: none; hits do not flash", "fader on Rock: incorrect sfx: none; hits make no sound"], _fixture.Log.Errors);
+    }
+
+    private (fader Hit, SpriteView Sprite) Target()
+    {
+        var target = _fixture.Scene.Create("Enemy");
+        var sprite = target.Add(new SpriteView { Sprite = "enemy", Color = new Color(1, 0.5f, 0.25f) });
+        var sound = target.Add(new AudioSource { Clip = new AudioClip("hit") });
+        return (target.Add(new fader { Sprite_renderer = sprite, sfx = sound }), sprite);
+    }
+
+    private static float[] Alphas()
+    {
+        var alphas = new float[10];
+        var alpha = 1f;
+        for (var i = 0; i < alphas.Length; i++, alpha -= 0.1f) alphas[i] = alpha;
+        return alphas;
+    }
+}

@@ -1,0 +1,80 @@
+using Pelorith.Engine.Services;
+using Pelorith.Game.Services;
+
+namespace Pelorith.Tests.Game.Services;
+
+public sealed class LanguageFilesTests
+{
+    private static readonly string[] Languages = ["en", "ru"];
+
+    public static TheoryData<string> LanguageNames => new(Languages);
+
+    [Theory]
+    [MemberData(nameof(LanguageNames))]
+    public void Every_required_key_has_a_text(string language)
+    {
+        var file = Load(language);
+
+        var missing = new List<string>();
+        foreach (var key in TextKeys.Required)
+            if (!file.Texts.TryGetValue(key, out var text) || text.Length == 0) missing.Add(key);
+
+        Assert.True(missing.Count == 0, $"{language} has no text for: {string.Join(", ", missing)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguageNames))]
+    public void Reads_without_faults(string language)
+    {
+        var file = Load(language);
+
+        Assert.True(file.Problems.Count == 0, string.Join(Environment.NewLine, file.Problems));
+    }
+
+    [Fact]
+    public void Both_languages_carry_the_same_keys()
+    {
+        var english = Load("en").Texts.Keys.ToHashSet();
+        var russian = Load("ru").Texts.Keys.ToHashSet();
+
+        Assert.True(english.SetEquals(russian),
+            $"only in en: {string.Join(", ", english.Except(russian))}; only in ru: {string.Join(", ", russian.Except(english))}");
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguageNames))]
+    public void Texts_carry_no_stray_blanks_at_their_ends(string language)
+    {
+        var stray = Load(language).Texts.Where(e => e.Value.Length > 0 && e.Value.Trim() != e.Value).Select(e => e.Key).ToList();
+
+        Assert.True(stray.Count == 0, $"{language}: {string.Join(", ", stray)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguageNames))]
+    public void Lies_where_the_game_asks_for_it(string language)
+    {
+        var log = new CapturingLog();
+
+        var text = new ContentTextResources(ContentFolder(), log).Load(TextManager.LanguageFolder + language);
+
+        Assert.Equal(File.ReadAllText(Path.Combine(ContentFolder(), "Languages", language + ".txt")), text);
+        Assert.Empty(log.Lines);
+    }
+
+    private static LanguageFile Load(string language)
+    {
+        var path = Path.Combine(ContentFolder(), "Languages", language + ".txt");
+        return LanguageFileReader.Read(File.ReadAllText(path), path);
+    }
+
+    private static string ContentFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var content = Path.Combine(folder.FullName, "content");
+            if (File.Exists(Path.Combine(content, "build.yaml"))) return content;
+        }
+        throw new DirectoryNotFoundException($"No content/build.yaml above {AppContext.BaseDirectory}.");
+    }
+}
