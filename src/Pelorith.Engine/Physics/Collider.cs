@@ -19,7 +19,7 @@ public abstract class Collider : Component
 {
     private bool _enabled = true;
 
-    /// <summary>Triggers report overlaps and push nothing; changes apply before the next step.</summary>
+    /// <summary>Triggers report overlaps, push nothing and add no weight; changes apply before the next step.</summary>
     public bool IsTrigger;
 
     internal readonly List<Fixture> Fixtures = [];
@@ -66,12 +66,12 @@ public abstract class Collider : Component
     /// <summary>Adds this shape's fixtures to the body; returns what is wrong when the values make no shape.</summary>
     internal abstract string? CreateFixtures(AetherBody body, in ShapeFrame frame);
 
-    /// <summary>Fixtures weigh by area; the body then scales its mass to the one set on it.</summary>
+    /// <summary>Solids weigh by area and triggers weigh nothing; the body then scales to its set mass.</summary>
     private protected void AddFixture(AetherBody body, Shape shape)
     {
+        shape.Density = ActsAsTrigger ? 0f : 1f;
         var fixture = body.CreateFixture(shape);
         fixture.Tag = this;
-        ActsAsTrigger = IsTrigger;
         Fixtures.Add(fixture);
     }
 
