@@ -65,26 +65,26 @@ internal static class PhysicsBenchmark
     private sealed class Result
     {
         private readonly double[] _times = new double[Rounds];
-        private long _bytes;
+        private readonly double[] _bytes = new double[Rounds];
 
-        public double Median
-        {
-            get
-            {
-                var sorted = (double[])_times.Clone();
-                Array.Sort(sorted);
-                return sorted[sorted.Length / 2];
-            }
-        }
+        public double Median => MedianOf(_times);
 
         public void Add(int round, (double MillisecondsPerStep, long Bytes) measured)
         {
             _times[round] = measured.MillisecondsPerStep;
-            _bytes += measured.Bytes;
+            _bytes[round] = measured.Bytes / (double)StepsPerRound;
         }
 
+        /// <summary>The median round shows the steady state; the mean also counts collections growing to a new peak.</summary>
         public override string ToString() =>
-            $"{Median * 1000,7:F1} us/step {_bytes / ((double)Rounds * StepsPerRound),9:F1} bytes/frame";
+            $"{Median * 1000,7:F1} us/step {MedianOf(_bytes),9:F1} bytes/frame (mean {_bytes.Average():F1})";
+
+        private static double MedianOf(double[] values)
+        {
+            var sorted = (double[])values.Clone();
+            Array.Sort(sorted);
+            return sorted[sorted.Length / 2];
+        }
     }
 
     /// <summary>The same starting positions and velocities for both sides.</summary>
