@@ -11,9 +11,11 @@ namespace Pelorith.Engine.Physics;
 /// nearest parent that has one; without any, it stands on a static body of its own that follows its placement.
 /// The placement's world scale applies to the shape. Contacts are reported for every pair with at least one
 /// body that is not static, including triggers touching kinematic or static objects.
-/// <para>A collider that is switched off, whose object is deactivated or removed, leaves at once: it sends and
-/// receives no further contacts, and each collider it was inside as a trigger pair gets an exit at the next
-/// contact delivery. Switched back on while still overlapping, it enters again.</para>
+/// <para>A collider that is switched off, whose object is deactivated, or whose object's removal was asked for
+/// leaves at once: no further contacts reach its behaviours or are reported about it, and every collider it
+/// was overlapping as a trigger pair gets one exit at the next contact delivery (in the same delivery when it
+/// is switched off or deactivated inside a contact call). Switched back on while still overlapping, it enters
+/// again.</para>
 /// </summary>
 public abstract class Collider : Component
 {

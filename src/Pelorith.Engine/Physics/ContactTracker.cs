@@ -1,10 +1,10 @@
 using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Pelorith.Engine.Core;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
-using nkast.Aether.Physics2D.Collision;
 using Behaviour = Pelorith.Engine.Core.Behaviour;
 
 namespace Pelorith.Engine.Physics;
