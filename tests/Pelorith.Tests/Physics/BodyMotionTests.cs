@@ -107,6 +107,25 @@ public sealed class BodyMotionTests
     }
 
     [Fact]
+    public void A_body_added_later_takes_over_the_colliders_of_its_object_and_children()
+    {
+        var physics = new PhysicsFixture();
+        var rock = physics.Object("Rock", 0, 0, Circle());
+        var spike = physics.Scene.Create("Spike", rock);
+        var spikeCollider = spike.Add(Box(1, 1, trigger: true));
+        physics.Steps(1);
+        Assert.Null(spikeCollider.AttachedBody);
+
+        var body = rock.Add(new Body { Velocity = new Vector2(5, 0) });
+        physics.Steps(2);
+
+        Assert.Same(body, rock.Get<CircleCollider>()!.AttachedBody);
+        Assert.Same(body, spikeCollider.AttachedBody);
+        Assert.Equal(0.2f, rock.Placement.Position.X, 4);
+        Assert.Equal(0.2f, spike.Placement.Position.X, 4);
+    }
+
+    [Fact]
     public void A_deactivated_body_stays_put_and_resumes_from_its_placement()
     {
         var physics = new PhysicsFixture();
