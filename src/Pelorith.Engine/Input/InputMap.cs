@@ -19,10 +19,11 @@ public static class InputMap
 
     public static IReadOnlyList<ButtonBinding> Buttons { get; } =
     [
+        // Fire keys sit under the free hand of either steering pair: J K L I beside W A S D, Z X C V beside the arrows.
         new("Pause", [Key.Escape, Key.P], [GamepadButton.Start]),
-        new("Fire1", [Key.Space, Key.J], [GamepadButton.A]),
-        new("Fire2", [Key.K], [GamepadButton.B]),
-        new("Fire3", [Key.L], [GamepadButton.X]),
-        new("Fire4", [Key.I], [GamepadButton.Y]),
+        new("Fire1", [Key.L, Key.C], [GamepadButton.B]),
+        new("Fire2", [Key.I, Key.V], [GamepadButton.Y]),
+        new("Fire3", [Key.K, Key.X], [GamepadButton.X]),
+        new("Fire4", [Key.Space, Key.J, Key.Z], [GamepadButton.A, GamepadButton.RightShoulder]),
     ];
 }

@@ -21,7 +21,7 @@ public sealed class InputLayerTests
             Device.SetKey(Key.Space, held);
             _engine.Step();
             frames.Add((Input.GetKey(Key.Space), Input.GetKeyDown(Key.Space), Input.GetKeyUp(Key.Space),
-                Input.GetButton("Fire1"), Input.GetButtonDown("Fire1"), Input.GetButtonUp("Fire1")));
+                Input.GetButton("Fire4"), Input.GetButtonDown("Fire4"), Input.GetButtonUp("Fire4")));
         }
 
         Assert.Equal([
@@ -55,11 +55,15 @@ public sealed class InputLayerTests
     [Theory]
     [InlineData(Key.Escape, "Pause")]
     [InlineData(Key.P, "Pause")]
-    [InlineData(Key.Space, "Fire1")]
-    [InlineData(Key.J, "Fire1")]
-    [InlineData(Key.K, "Fire2")]
-    [InlineData(Key.L, "Fire3")]
-    [InlineData(Key.I, "Fire4")]
+    [InlineData(Key.L, "Fire1")]
+    [InlineData(Key.C, "Fire1")]
+    [InlineData(Key.I, "Fire2")]
+    [InlineData(Key.V, "Fire2")]
+    [InlineData(Key.K, "Fire3")]
+    [InlineData(Key.X, "Fire3")]
+    [InlineData(Key.Space, "Fire4")]
+    [InlineData(Key.J, "Fire4")]
+    [InlineData(Key.Z, "Fire4")]
     public void Keys_hold_their_named_buttons(Key key, string button)
     {
         Device.SetKey(key, true);
@@ -85,10 +89,11 @@ public sealed class InputLayerTests
     }
 
     [Theory]
-    [InlineData(GamepadButton.A, "Fire1")]
-    [InlineData(GamepadButton.B, "Fire2")]
+    [InlineData(GamepadButton.B, "Fire1")]
+    [InlineData(GamepadButton.Y, "Fire2")]
     [InlineData(GamepadButton.X, "Fire3")]
-    [InlineData(GamepadButton.Y, "Fire4")]
+    [InlineData(GamepadButton.A, "Fire4")]
+    [InlineData(GamepadButton.RightShoulder, "Fire4")]
     [InlineData(GamepadButton.Start, "Pause")]
     public void Gamepad_buttons_hold_named_buttons_while_connected(GamepadButton pad, string button)
     {

@@ -1,5 +1,6 @@
 using Pelorith.Engine.Audio;
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Physics;
 using Pelorith.Engine.Rendering;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Kit;
@@ -124,6 +125,8 @@ internal sealed class LevelRig
         Configure?.Invoke(ui);
 
         var ship = Named(new SceneObject("Ship") { Tag = ShipTag });
+        ship.Add(new Body());
+        ship.Add(new CircleCollider { Radius = 0.5f });
         ship.Add(new HealthSystemAttribute { health = ShipHealth });
         ship.Add(new fader { Sprite_renderer = ship.Add(new SpriteView { Sprite = "ship" }), sfx = ship.Add(new AudioSource { Clip = new AudioClip("hit") }) });
 

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Pelorith.Engine.Core;
+using Pelorith.Engine.Data;
+using Pelorith.Engine.Input;
+using Pelorith.Engine.Physics;
+using Pelorith.Game.Enemies;
+using Pelorith.Game.Kit;
+using Pelorith.Game.Level;
+using Pelorith.Game.Ship;
+
+namespace Pelorith.Tests.Game.Ship;
+
+/// <summary>The shipped HUD and ship templates flown with the keyboard against enemies built in code.</summary>
+public sealed class ShipTemplatesTests
+{
+    private static readonly ContentSceneSource Source = new(ContentPaths.Find(), [typeof(Component).Assembly, typeof(UIScript).Assembly]);
+
+    private readonly EngineFixture _engine = new(["Level2", "mainMenu"]);
+
+    public ShipTemplatesTests()
+    {
+        _engine.Ads.ReadyByDefault = false;
+        _engine.WithScene("Level2", () => [Source.LoadTemplate("HUD").Copy(), Source.LoadTemplate("Ship").Copy()]).Load("Level2");
+    }
+
+    private Scene Scene => _engine.Scene;
+
+    private SceneObject Ship => Scene.FindByName("Ship")!;
+
+    private DeviceState Device => _engine.Runtime.Input.Device;
+
+    private SceneObject Enemy(float x, float y)
+    {
+        var enemy = new SceneObject("Enemy") { Tag = "Enemy" };
+        enemy.Placement.Position = new Vector3(x, y, 0);
+        enemy.Add(new Body { FreezeRotation = true });
+        enemy.Add(new CircleCollider { Radius = 0.6f });
+        enemy.Add<EnemyScript>();
+        enemy.Add<DestroyWithParticles>();
+        return Scene.Add(enemy);
+    }
+
+    private void Press(Key key, int frames = 1)
+    {
+        Device.SetKey(key, true);
+        _engine.Step(frames);
+        Device.SetKey(key, false);
+    }
+
+    /// <summary>Steps frames and tells whether an object of that name showed up in any of them.</summary>
+    private bool StepWatching(int frames, string name)
+    {
+        var seen = false;
+        for (var i = 0; i < frames; i++)
+        {
+            _engine.Step();
+            seen |= Count(name) > 0;
+        }
+        return seen;
+    }
+
+    private int Count(string name) => Scene.Objects.Count(o => o.Name == name && !o.IsDestroyed);
+
+    [Fact]
+    public void A_missile_from_the_k_key_hunts_down_the_enemy_and_bursts()
+    {
+        var enemy = Enemy(3, 5);
+
+        Press(Key.K);
+        var burst = StepWatching(90, "MissileBlast");
+
+        Assert.Null(enemy.Scene);
+        Assert.Equal(4, Scene.FirstBehaviour<UIScript>()!.PlayerMines);
+        Assert.Equal(0, Count("Missile"));
+        Assert.True(burst);
+    }
+
+    [Fact]
+    public void A_beam_from_the_j_key_flies_out_of_the_nose_and_kills_the_enemy_ahead()
+    {
+        var enemy = Enemy(0, 4);
+
+        Press(Key.J);
+        _engine.Step(30);
+
+        Assert.Null(enemy.Scene);
+        Assert.Equal(0, Count("Beam"));
+    }
+
+    [Fact]
+    public void A_beam_that_hits_nothing_burns_out()
+    {
+        Press(Key.J);
+        Assert.Equal(1, Count("Beam"));
+
+        var spark = StepWatching(95, "BeamSpark");
+
+        Assert.Equal(0, Count("Beam"));
+        Assert.True(spark);
+    }
+
+    [Fact]
+    public void The_shield_explosion_from_the_i_key_clears_the_enemies_around_the_ship_for_three_shield_points()
+    {
+        var near = Enemy(3, 0);
+        var other = Enemy(-2, 2);
+        var far = Enemy(9, 0);
+
+        Press(Key.I);
+        _engine.Step(60);
+
+        Assert.Null(near.Scene);
+        Assert.Null(other.Scene);
+        Assert.NotNull(far.Scene);
+        Assert.Equal(7, Ship.Get<HealthSystemAttribute>()!.health);
+        Assert.Equal(0, Count("ShieldExplosion"));
+    }
+
+    [Fact]
+    public void A_dropped_mine_waits_for_an_enemy_and_blows_it_up()
+    {
+        Press(Key.L);
+        Device.SetKey(Key.RightArrow, true);
+        _engine.Step(40);
+        Device.SetKey(Key.RightArrow, false);
+        var enemy = Enemy(-3, 0);
+        enemy.Get<Body>()!.Velocity = new Vector2(4, 0);
+
+        var blast = StepWatching(60, "MineBlast");
+
+        Assert.Null(enemy.Scene);
+        Assert.Equal(0, Count("ThrownMine"));
+        Assert.True(blast);
+    }
+
+    [Fact]
+    public void The_arrow_keys_fly_the_ship_and_leave_its_marker_at_the_top_level()
+    {
+        Device.SetKey(Key.RightArrow, true);
+        _engine.Step(30);
+
+        var marker = Scene.FindByName("MoveMarker")!;
+        Assert.Null(marker.Parent);
+        Assert.Equal(3f, Ship.Placement.Position.X, 1);
+        // The marker is put one unit ahead before the frame's move of a tenth.
+        Assert.Equal(Ship.Placement.Position.X + 0.9f, marker.Placement.Position.X, 3);
+    }
+
+    [Fact]
+    public void The_beam_button_dims_while_its_beam_reloads()
+    {
+        var view = Scene.FindByName("uiBtnBeam")!.Get<WeaponButtonView>()!;
+        var button = Scene.FindByName("uiBtnBeam")!.Get<VirtualButton>()!;
+        Assert.Equal(view.ReadyColor, button.Color);
+
+        Press(Key.J);
+        Assert.Equal(view.WaitingColor, button.Color);
+
+        _engine.Step(20);
+        Assert.Equal(view.ReadyColor, button.Color);
+    }
+}
