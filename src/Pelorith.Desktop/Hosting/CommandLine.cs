@@ -16,6 +16,7 @@ public sealed record CommandLine
           --lang en|ru         load this language's texts before the first scene (the intro still offers the choice)
           --frames N           run N frames, then quit
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
+          --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the gas until the shield is gone
           --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
           --help               show this text
         """;
@@ -42,6 +43,9 @@ public sealed record CommandLine
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Null: the player plays.</summary>
+    public AutopilotGoal? Autoplay { get; init; }
+
     public bool BenchSprites { get; init; }
 
     public bool Help { get; init; }
@@ -64,6 +68,7 @@ public sealed record CommandLine
                 "--lang" => result with { Language = LanguageCode(args, ref i) },
                 "--frames" => result with { Frames = Number(args, ref i, 1) },
                 "--screenshot" => result with { ScreenshotPath = Value(args, ref i) },
+                "--autoplay" => result with { Autoplay = Goal(args, ref i) },
                 "--bench-sprites" => result with { BenchSprites = true },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new CommandLineException($"Unknown argument \"{arg}\"."),
@@ -99,6 +104,13 @@ public sealed record CommandLine
         var text = Value(args, ref i);
         return text is "en" or "ru" ? text : throw new CommandLineException($"--lang takes en or ru, not \"{text}\".");
     }
+
+    private static AutopilotGoal Goal(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch
+    {
+        "win" => AutopilotGoal.Win,
+        "lose" => AutopilotGoal.Lose,
+        var other => throw new CommandLineException($"--autoplay needs win or lose, not \"{other}\"."),
+    };
 
     private static bool Mode(CommandLine sofar, bool fullscreen)
     {

@@ -28,6 +28,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly Runtime _runtime;
     private readonly DeviceReader _devices = new();
+    private readonly Autopilot? _autopilot;
     private readonly WorldRenderer _world = new();
     private readonly UiRenderer _ui = new();
     private readonly GuiRenderer _guiRenderer = new();
@@ -52,6 +53,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _settings = launch.Settings;
         _gui = new Gui(_runtime.Input);
         _adOverlay = new AdOverlay(launch.Desktop.Ads);
+        if (launch.CommandLine.Autoplay is { } goal) _autopilot = new Autopilot(goal);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = _settings.WindowWidth,
@@ -110,6 +112,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         var screen = ScreenSize;
         var device = _runtime.Input.Device;
         _devices.Read(device, Window, screen, IsActive);
+        _autopilot?.Drive(_runtime);
         var pointerDown = device.IsPointerButtonDown(0) || device.Touches.Count > 0;
         var pointer = device.Touches.Count > 0 ? device.Touches[0].Position : device.PointerPosition;
         if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdInput(device);

@@ -16,6 +16,14 @@ public class CommandLineTests
         }, line);
     }
 
+    [Theory]
+    [InlineData("win", AutopilotGoal.Win)]
+    [InlineData("lose", AutopilotGoal.Lose)]
+    public void AutoplayNamesItsGoal(string value, AutopilotGoal goal)
+    {
+        Assert.Equal(goal, CommandLine.Parse(["--autoplay", value]).Autoplay);
+    }
+
     [Fact]
     public void NothingGivenMeansDefaults()
     {
@@ -40,6 +48,7 @@ public class CommandLineTests
     [InlineData("--frames 99999999999", "--frames needs a whole number")]
     [InlineData("--lang de", "--lang takes en or ru, not \"de\"")]
     [InlineData("--fullscreen --windowed", "cannot be used together")]
+    [InlineData("--autoplay fly", "--autoplay needs win or lose, not \"fly\"")]
     public void BadArgumentsNameTheProblem(string args, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));

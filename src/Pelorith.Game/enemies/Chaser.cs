@@ -1,0 +1,51 @@
+using System.Numerics;
+using Pelorith.Engine.Core;
+using Pelorith.Engine.Physics;
+using Pelorith.Game.Kit;
+
+namespace Pelorith.Game.Enemies;
+
+/// <summary>
+/// Waits behind its detection area until the player's ship enters it, then closes a fixed fraction of the
+/// remaining distance every physics step, so it is fast when far and never overshoots.
+/// </summary>
+public abstract class Chaser : Behaviour
+{
+    public Placement? target;
+    public float speed = 1f;
+    public Collider? waiting_collider;
+    public Body? myRigidBody;
+    public bool lookAtTarget;
+    public Enums.Directions useSide = Enums.Directions.Up;
+
+    /// <summary>Switches the detection area off.</summary>
+    public void disablewait()
+    {
+        if (waiting_collider is not null) waiting_collider.Enabled = false;
+    }
+
+    protected override void SetUp()
+    {
+        if (target is not null && target.Object.CompareTag("Player")) disablewait();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Object.CompareTag("Player")) return;
+        target = other.Object.Placement;
+        disablewait();
+    }
+
+    protected override void PhysicsStep()
+    {
+        if (target is null || target.Object.Scene is null || target.Object.IsDestroyed) return;
+        var own = Placement.Position;
+        var goal = target.Position;
+        var d = new Vector2(goal.X - own.X, goal.Y - own.Y);
+        if (lookAtTarget) Utils.SetAxisTowards(useSide, Placement, d);
+        var t = Math.Clamp(Time.PhysicsDelta * speed, 0f, 1f);
+        var next = new Vector2(own.X, own.Y) + d * t;
+        if (myRigidBody is not null) myRigidBody.MovePosition(next);
+        else Placement.Position = new Vector3(next, own.Z);
+    }
+}
