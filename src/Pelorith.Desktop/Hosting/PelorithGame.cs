@@ -112,6 +112,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         var screen = ScreenSize;
         var device = _runtime.Input.Device;
         _devices.Read(device, Window, screen, IsActive);
+        // Alt+Enter belongs to the window (full screen), not to the game.
         if (device.IsKeyDown(Engine.Input.Key.LeftAlt) || device.IsKeyDown(Engine.Input.Key.RightAlt)) device.SetKey(Engine.Input.Key.Return, false);
         _autopilot?.Drive(_runtime);
         var pointerDown = device.IsPointerButtonDown(0) || device.Touches.Count > 0;
