@@ -54,10 +54,11 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _gui = new Gui(_runtime.Input);
         _adOverlay = new AdOverlay(launch.Desktop.Ads);
         if (launch.CommandLine.Autoplay is { } goal) _autopilot = new Autopilot(goal);
+        var (width, height) = WindowedSize();
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = _settings.WindowWidth,
-            PreferredBackBufferHeight = _settings.WindowHeight,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             IsFullScreen = launch.CommandLine.Fullscreen ?? _settings.Fullscreen,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = !IsToolRun,
@@ -221,12 +222,18 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         else
         {
             _graphics.IsFullScreen = false;
-            _graphics.PreferredBackBufferWidth = _settings.WindowWidth;
-            _graphics.PreferredBackBufferHeight = _settings.WindowHeight;
+            (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = WindowedSize();
         }
         _graphics.ApplyChanges();
         _settings = _settings with { Fullscreen = _graphics.IsFullScreen };
         _launch.Desktop.Log.Info(_graphics.IsFullScreen ? "Full screen." : "Windowed.");
+    }
+
+    // A saved size from a bigger screen would open a window larger than this one.
+    private (int Width, int Height) WindowedSize()
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return (Math.Min(_settings.WindowWidth, display.Width), Math.Min(_settings.WindowHeight, display.Height));
     }
 
     private void MatchDisplay()
