@@ -38,6 +38,18 @@ public sealed class CountersTests
     }
 
     [Fact]
+    public void A_boost_is_not_charged_in_a_level_without_a_weapon_panel()
+    {
+        var rig = new LevelRig().Start();
+        rig.Ui.AddCrystals(200);
+
+        rig.Ui.SpendCrystalsFor("MissileUp2x");
+
+        Assert.Equal(200, rig.Ui.PlayerCrystals);
+        Assert.Contains(rig.Fixture.Log.Errors, e => e.Contains("no weapon panel"));
+    }
+
+    [Fact]
     public void An_engineer_target_not_in_the_price_list_changes_nothing()
     {
         var rig = new LevelRig().Start();

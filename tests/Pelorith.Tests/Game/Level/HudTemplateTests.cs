@@ -1,4 +1,3 @@
-using System.Reflection;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.UI;
@@ -103,18 +102,43 @@ public sealed class HudTemplateTests : IDisposable
         Ui.Object.GetAllInChildren(buttons, includeInactive: true);
 
         Assert.True(buttons.Count >= 13);
+        Assert.Contains(buttons, b => b.Name == "uiBtnMENU" && b.OnClick[0].Operation == "mainMenu");
         foreach (var button in buttons)
         {
             var binding = Assert.Single(button.OnClick);
-            Assert.Same(Ui.Object, binding.Target);
-            if (binding.ComponentType == "uiButtonsScript")
-            {
-                Assert.Equal(("uiBtnMENU", "mainMenu"), (button.Name, binding.Operation));
-                continue;
-            }
-            Assert.Equal(nameof(UIScript), binding.ComponentType);
-            Type[] parameters = binding.Argument == ArgumentKind.String ? [typeof(string)] : [];
-            Assert.True(typeof(UIScript).GetMethod(binding.Operation, BindingFlags.Public | BindingFlags.Instance, parameters) is not null, $"{button.Name}: {binding.Operation}");
+            Assert.True(binding.TryResolve(_runtime.Scene, _fixture.Log, button), $"{button.Name}: {binding}");
+        }
+        Assert.Empty(_fixture.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("uiBtnRestartLvl", false)]
+    [InlineData("uiBtnGotoEngineer", false)]
+    [InlineData("uiBtnBuyMine", true)]
+    [InlineData("uiBtnEngineerReturn", true)]
+    public void Buttons_take_pointer_clicks_through_the_panels_drawn_around_them(string button, bool inEngineer)
+    {
+        Start();
+        Ui.AddCrystals(5);
+        _runtime.Time.Scale = 0;
+        Find("uiPausePanel").SetActive(true);
+        if (inEngineer) Ui.ShowEngineerPanel();
+        Step();
+
+        var rect = Find(button).Get<Button>()!.ScreenRect;
+        var device = _runtime.Input.Device;
+        device.PointerPosition = new(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        device.SetPointerButton(0, true);
+        Step();
+        device.SetPointerButton(0, false);
+        Step();
+
+        switch (button)
+        {
+            case "uiBtnRestartLvl": Assert.Equal("HudSandbox", _runtime.Scenes.Pending); break;
+            case "uiBtnGotoEngineer": Assert.True(Find("uiEngineerPanel").ActiveSelf); break;
+            case "uiBtnBuyMine": Assert.Equal(6, Ui.PlayerMines); break;
+            default: Assert.False(Find("uiEngineerPanel").ActiveSelf); break;
         }
     }
 
@@ -143,6 +167,42 @@ public sealed class HudTemplateTests : IDisposable
         Assert.Equal((1f, false), (_runtime.Time.Scale, Find("uiPausePanel").ActiveSelf));
         Click("uiBtnRestartLvl");
         Assert.Equal("HudSandbox", _runtime.Scenes.Pending);
+    }
+
+    [Fact]
+    public void A_two_player_level_shows_the_player_numbers_through_instance_overrides()
+    {
+        File.WriteAllText(Path.Combine(_folder, "scenes", "TwoPlayers.yaml"), """
+            objects:
+              - template: HUD
+                set:
+                  "UIScript.numberOfPlayers": TwoPlayers
+                  "statsPanel/uiPlayers/uiLabelP1/TextLabel.Visible": true
+                  "statsPanel/uiPlayers/uiNumberP1/TextLabel.Visible": true
+                  "statsPanel/uiPlayers/uiLabelP2/TextLabel.Visible": true
+                  "statsPanel/uiPlayers/uiNumberP2/TextLabel.Visible": true
+              - name: Ship
+                tag: Player
+                components:
+                  - HealthSystemAttribute: { health: 4 }
+            """);
+        _runtime.Scenes.Load("TwoPlayers");
+        Step();
+        Step();
+
+        Assert.Empty(_fixture.Log.Errors);
+        Assert.Equal(("Score", "Score", "4", "0"), (Label("uiLabelP1").Text, Label("uiLabelP2").Text, Label("uiNumberP1").Text, Label("uiNumberP2").Text));
+        Assert.True(Label("uiNumberP2").IsShown);
+    }
+
+    [Fact]
+    public void One_player_levels_keep_the_player_numbers_hidden()
+    {
+        Start();
+        Step();
+
+        Assert.False(Label("uiNumberP1").IsShown);
+        Assert.True(Label("uiCntShield").IsShown);
     }
 
     [Fact]
