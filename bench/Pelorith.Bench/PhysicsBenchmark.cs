@@ -3,6 +3,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
+using Pelorith.Engine.Services;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Body = Pelorith.Engine.Physics.Body;
@@ -64,26 +65,26 @@ internal static class PhysicsBenchmark
     private sealed class Result
     {
         private readonly double[] _times = new double[Rounds];
-        private long _bytes;
+        private readonly double[] _bytes = new double[Rounds];
 
-        public double Median
-        {
-            get
-            {
-                var sorted = (double[])_times.Clone();
-                Array.Sort(sorted);
-                return sorted[sorted.Length / 2];
-            }
-        }
+        public double Median => MedianOf(_times);
 
         public void Add(int round, (double MillisecondsPerStep, long Bytes) measured)
         {
             _times[round] = measured.MillisecondsPerStep;
-            _bytes += measured.Bytes;
+            _bytes[round] = measured.Bytes / (double)StepsPerRound;
         }
 
+        /// <summary>The median round shows the steady state; the mean also counts collections growing to a new peak.</summary>
         public override string ToString() =>
-            $"{Median * 1000,7:F1} us/step {_bytes / ((double)Rounds * StepsPerRound),9:F1} bytes/frame";
+            $"{Median * 1000,7:F1} us/step {MedianOf(_bytes),9:F1} bytes/frame (mean {_bytes.Average():F1})";
+
+        private static double MedianOf(double[] values)
+        {
+            var sorted = (double[])values.Clone();
+            Array.Sort(sorted);
+            return sorted[sorted.Length / 2];
+        }
     }
 
     /// <summary>The same starting positions and velocities for both sides.</summary>
@@ -102,14 +103,14 @@ internal static class PhysicsBenchmark
 
     private sealed class EngineSide
     {
-        private readonly HeadlessEngine _engine = new();
+        private readonly HeadlessRuntime _host;
         private readonly Body[] _bodies = new Body[BodyCount];
         private readonly ContactCounter[] _counters = new ContactCounter[BodyCount];
 
         public EngineSide()
         {
             var random = new Random(7);
-            var scene = _engine.Runtime.Scene;
+            var roots = new SceneObject[BodyCount];
             for (var i = 0; i < BodyCount; i++)
             {
                 var (position, velocity) = Start(random);
@@ -118,8 +119,9 @@ internal static class PhysicsBenchmark
                 _bodies[i] = item.Add(new Body { Velocity = velocity, AngularDrag = 0 });
                 item.Add(new CircleCollider { Radius = TriggerRadius, IsTrigger = true });
                 _counters[i] = item.Add(new ContactCounter());
-                scene.Add(item);
+                roots[i] = item;
             }
+            _host = new HeadlessRuntime(() => roots);
         }
 
         public int StepCount { get; private set; }
@@ -134,7 +136,7 @@ internal static class PhysicsBenchmark
             }
         }
 
-        public int Errors => _engine.Log.Lines.Count;
+        public int Errors => ((CapturingLog)_host.Runtime.Services.Log).Lines.Count;
 
         public void Steps(int count)
         {
@@ -145,7 +147,7 @@ internal static class PhysicsBenchmark
                     var body = _bodies[i];
                     body.Velocity = Bounce(body.Position, body.Velocity);
                 }
-                _engine.Runtime.Step(Time.PhysicsStepSeconds);
+                _host.Runtime.Step(Time.PhysicsStepSeconds);
                 StepCount++;
             }
         }

@@ -156,14 +156,7 @@ public sealed class Scene
 
     internal void Register(SceneObject root, bool runSetUp)
     {
-        var tree = new List<SceneObject>();
-        root.CollectTree(tree);
-        foreach (var item in tree)
-        {
-            item.Scene = this;
-            item.CreationOrder = _nextCreationOrder++;
-            _objects.Add(item);
-        }
+        var tree = Enlist(root);
         foreach (var item in tree)
             foreach (var component in item.Components)
                 Attach(component);
@@ -309,18 +302,27 @@ public sealed class Scene
         foreach (var item in tree)
             foreach (var component in item.Components)
                 component.OnRemoved();
-        foreach (var item in tree)
-        {
-            item.Scene = this;
-            item.CreationOrder = _nextCreationOrder++;
-            _objects.Add(item);
-        }
+        Enlist(root);
         foreach (var item in tree)
             foreach (var component in item.Components)
             {
                 Attach(component);
                 if (component is Behaviour { IsStarted: false } behaviour && item.ActiveInHierarchy) QueueFirstFrame(behaviour);
             }
+    }
+
+    /// <summary>Makes a tree's objects this scene's, in creation order, before any component hears of it.</summary>
+    private List<SceneObject> Enlist(SceneObject root)
+    {
+        var tree = new List<SceneObject>();
+        root.CollectTree(tree);
+        foreach (var item in tree)
+        {
+            item.Scene = this;
+            item.CreationOrder = _nextCreationOrder++;
+            _objects.Add(item);
+        }
+        return tree;
     }
 
     private void Attach(Component component)

@@ -37,6 +37,7 @@ public sealed class Body : Component
     internal PhysicsWorld? World;
     internal int WorldIndex = -1;
     internal BodySettings Applied;
+    internal float AppliedMass = 1f;
 
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
@@ -70,17 +71,19 @@ public sealed class Body : Component
         get => Native is { } native ? native.Position.ToNumerics() : Flat(Placement.Position);
         set
         {
+            if (!Accepts(value, nameof(Position))) return;
             Placement.Position = new Vector3(value, Placement.Position.Z);
             World?.Teleport(this);
         }
     }
 
-    /// <summary>World angle in degrees, counter-clockwise; setting it turns the body at once.</summary>
+    /// <summary>World angle in degrees, counter-clockwise, counting whole turns; setting it turns the body at once.</summary>
     public float Angle
     {
         get => Native is { } native ? native.Rotation * Convert2D.RadiansToDegrees : Placement.Angle;
         set
         {
+            if (!Accepts(value, nameof(Angle))) return;
             Placement.Angle = value;
             World?.Teleport(this);
         }
@@ -92,6 +95,7 @@ public sealed class Body : Component
         get => Native is { } native ? native.LinearVelocity.ToNumerics() : _pendingVelocity;
         set
         {
+            if (!Accepts(value, nameof(Velocity))) return;
             if (Native is { } native) native.LinearVelocity = value.ToAether();
             else _pendingVelocity = value;
         }
@@ -103,6 +107,7 @@ public sealed class Body : Component
         get => Native is { } native ? native.AngularVelocity * Convert2D.RadiansToDegrees : _pendingAngularVelocity;
         set
         {
+            if (!Accepts(value, nameof(AngularVelocity))) return;
             if (Native is { } native) native.AngularVelocity = value * Convert2D.DegreesToRadians;
             else _pendingAngularVelocity = value;
         }
@@ -118,7 +123,7 @@ public sealed class Body : Component
     /// <summary>Pushes through the centre of mass, in world axes; only a dynamic body in a scene responds.</summary>
     public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
     {
-        if (!Responds(out var native)) return;
+        if (!Accepts(force, nameof(AddForce)) || !Responds(out var native)) return;
         if (mode == ForceMode.Impulse) native.ApplyLinearImpulse(force.ToAether());
         else native.ApplyForce(force.ToAether());
     }
@@ -126,7 +131,7 @@ public sealed class Body : Component
     /// <summary>Pushes in the body's own axes, so the push turns with it.</summary>
     public void AddRelativeForce(Vector2 force, ForceMode mode = ForceMode.Force)
     {
-        if (!Responds(out var native)) return;
+        if (!Accepts(force, nameof(AddRelativeForce)) || !Responds(out var native)) return;
         var world = native.GetWorldVector(force.ToAether());
         if (mode == ForceMode.Impulse) native.ApplyLinearImpulse(world);
         else native.ApplyForce(world);
@@ -135,7 +140,7 @@ public sealed class Body : Component
     /// <summary>Turns counter-clockwise for a positive torque.</summary>
     public void AddTorque(float torque, ForceMode mode = ForceMode.Force)
     {
-        if (!Responds(out var native) || FreezeRotation) return;
+        if (!Accepts(torque, nameof(AddTorque)) || !Responds(out var native) || FreezeRotation) return;
         if (mode == ForceMode.Impulse) native.ApplyAngularImpulse(torque);
         else native.ApplyTorque(torque);
     }
@@ -143,6 +148,7 @@ public sealed class Body : Component
     /// <summary>Moves to the world position during the next physics step, touching what lies on the way, and lands exactly there.</summary>
     public void MovePosition(Vector2 position)
     {
+        if (!Accepts(position, nameof(MovePosition))) return;
         HasMoveTarget = true;
         MoveTarget = position;
     }
@@ -150,6 +156,7 @@ public sealed class Body : Component
     /// <summary>Turns to the world angle in degrees during the next physics step and lands exactly there.</summary>
     public void MoveRotation(float degrees)
     {
+        if (!Accepts(degrees, nameof(MoveRotation))) return;
         HasMoveAngle = true;
         MoveAngle = degrees;
     }
@@ -159,6 +166,13 @@ public sealed class Body : Component
     protected internal override void OnRemoved() => World?.Remove(this);
 
     protected internal override void OnActiveChanged(bool active) => World?.SetActive(this, active);
+
+    /// <summary>Holds the motion while the body is out of a world, so an object carried into the next scene keeps moving.</summary>
+    internal void KeepMotion(AetherBody native)
+    {
+        _pendingVelocity = native.LinearVelocity.ToNumerics();
+        _pendingAngularVelocity = native.AngularVelocity * Convert2D.RadiansToDegrees;
+    }
 
     internal void TakePendingMotion(AetherBody native)
     {
@@ -175,4 +189,15 @@ public sealed class Body : Component
     }
 
     private static Vector2 Flat(Vector3 value) => new(value.X, value.Y);
+
+    /// <summary>A value that is not a finite number would poison the whole world, so it is refused and reported.</summary>
+    private bool Accepts(Vector2 value, string operation) => Accepts(float.IsFinite(value.X) && float.IsFinite(value.Y), operation);
+
+    private bool Accepts(float value, string operation) => Accepts(float.IsFinite(value), operation);
+
+    private bool Accepts(bool finite, string operation)
+    {
+        if (!finite) Scene?.Runtime.Services.Log.Error($"Body on {Object.Name}: incorrect {operation}: not a finite number");
+        return finite;
+    }
 }

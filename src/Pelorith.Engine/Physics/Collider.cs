@@ -11,18 +11,21 @@ namespace Pelorith.Engine.Physics;
 /// nearest parent that has one; without any, it stands on a static body of its own that follows its placement.
 /// The placement's world scale applies to the shape. Contacts are reported for every pair with at least one
 /// body that is not static, including triggers touching kinematic or static objects.
-/// <para>A collider that is switched off, whose object is deactivated or removed, leaves at once: it sends and
-/// receives no further contacts, and each collider it was inside as a trigger pair gets an exit at the next
-/// contact delivery. Switched back on while still overlapping, it enters again.</para>
+/// <para>A collider that is switched off, whose object is deactivated, or whose object's removal was asked for
+/// leaves at once: no further contacts reach its behaviours or are reported about it, and every collider it
+/// was overlapping as a trigger pair gets one exit at the next contact delivery (in the same delivery when it
+/// is switched off or deactivated inside a contact call). Switched back on while still overlapping, it enters
+/// again.</para>
 /// </summary>
 public abstract class Collider : Component
 {
     private bool _enabled = true;
 
-    /// <summary>Triggers report overlaps and push nothing; changes apply before the next step.</summary>
+    /// <summary>Triggers report overlaps, push nothing and add no weight; changes apply before the next step.</summary>
     public bool IsTrigger;
 
     internal readonly List<Fixture> Fixtures = [];
+    internal readonly ContactReceivers Receivers = new();
     internal PhysicsWorld? World;
     internal Body? Host;
     internal int Id;
@@ -65,12 +68,12 @@ public abstract class Collider : Component
     /// <summary>Adds this shape's fixtures to the body; returns what is wrong when the values make no shape.</summary>
     internal abstract string? CreateFixtures(AetherBody body, in ShapeFrame frame);
 
-    /// <summary>Fixtures weigh by area; the body then scales its mass to the one set on it.</summary>
+    /// <summary>Solids weigh by area and triggers weigh nothing; the body then scales to its set mass.</summary>
     private protected void AddFixture(AetherBody body, Shape shape)
     {
+        shape.Density = ActsAsTrigger ? 0f : 1f;
         var fixture = body.CreateFixture(shape);
         fixture.Tag = this;
-        ActsAsTrigger = IsTrigger;
         Fixtures.Add(fixture);
     }
 

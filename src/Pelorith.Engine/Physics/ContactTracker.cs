@@ -1,10 +1,10 @@
 using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Pelorith.Engine.Core;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
-using nkast.Aether.Physics2D.Collision;
 using Behaviour = Pelorith.Engine.Core.Behaviour;
 
 namespace Pelorith.Engine.Physics;
@@ -91,11 +91,16 @@ internal sealed class ContactTracker
         {
             var contact = _events[i];
             if (!IsDeliverable(contact)) continue;
-            var own = contact.Own;
-            var ownObject = own.Object;
-            Send(scene, ownObject, contact);
-            if (own.Host is { IsStandIn: false } host && host.Object != ownObject && IsDeliverable(contact))
-                Send(scene, host.Object, contact);
+            var receivers = contact.Own.Receivers;
+            var behaviours = receivers.For(contact.Own);
+            var hostStart = receivers.HostStart;
+            var count = behaviours.Count;
+            // A handler may switch this side off; its object's behaviours all hear the call, its body's then do not.
+            for (var b = 0; b < count; b++)
+            {
+                if (b == hostStart && !IsDeliverable(contact)) break;
+                Send(scene, behaviours[b], contact);
+            }
         }
         _events.Clear();
     }
@@ -105,28 +110,24 @@ internal sealed class ContactTracker
 
     private static bool IsPresent(Collider collider) => collider.IsTouchable && !collider.Object.IsDestroyed;
 
-    private static void Send(Scene scene, SceneObject target, in ContactEvent contact)
+    private static void Send(Scene scene, Behaviour behaviour, in ContactEvent contact)
     {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
+        if (!behaviour.IsSetUp || behaviour.IsTornDown) return;
+        try
         {
-            if (components[i] is not Behaviour { IsSetUp: true, IsTornDown: false } behaviour) continue;
-            try
+            switch (contact.Kind)
             {
-                switch (contact.Kind)
-                {
-                    case ContactKind.TriggerEnter: behaviour.OnTriggerEnter(contact.Other); break;
-                    case ContactKind.TriggerStay: behaviour.OnTriggerStay(contact.Other); break;
-                    case ContactKind.TriggerExit: behaviour.OnTriggerExit(contact.Other); break;
-                    case ContactKind.CollisionEnter:
-                        behaviour.OnCollisionEnter(new Collision(contact.Other, contact.Own, contact.Point, contact.Normal, contact.RelativeVelocity));
-                        break;
-                }
+                case ContactKind.TriggerEnter: behaviour.OnTriggerEnter(contact.Other); break;
+                case ContactKind.TriggerStay: behaviour.OnTriggerStay(contact.Other); break;
+                case ContactKind.TriggerExit: behaviour.OnTriggerExit(contact.Other); break;
+                case ContactKind.CollisionEnter:
+                    behaviour.OnCollisionEnter(new Collision(contact.Other, contact.Own, contact.Point, contact.Normal, contact.RelativeVelocity));
+                    break;
             }
-            catch (Exception error)
-            {
-                scene.Report(behaviour, Scene.Phase.Contact, error);
-            }
+        }
+        catch (Exception error)
+        {
+            scene.Report(behaviour, Scene.Phase.Contact, error);
         }
     }
 

@@ -105,6 +105,7 @@ public sealed class PhysicsWorld
             collider.Host = null;
         }
         body.Colliders.Clear();
+        body.KeepMotion(body.Native!);
         _world.Remove(body.Native!);
         var last = _bodies[^1];
         _bodies[body.WorldIndex] = last;
@@ -210,6 +211,7 @@ public sealed class PhysicsWorld
         var host = collider.Host!;
         var frame = FrameOf(collider, host);
         collider.BuiltFrame = frame;
+        collider.ActsAsTrigger = collider.IsTrigger;
         var problem = collider.CreateFixtures(host.Native!, frame);
         if (problem is not null) Scene.Runtime.Services.Log.Error($"{collider.GetType().Name} on {collider.Object.Name}: {problem}");
         UpdateMass(host);
@@ -243,18 +245,17 @@ public sealed class PhysicsWorld
                     continue;
                 }
             }
-            collider.ActsAsTrigger = collider.IsTrigger;
             if (!collider.WantsShape)
             {
                 RemoveShape(collider, leaving: true);
                 continue;
             }
-            if (collider.ShapeChanged() || FrameChanged(collider, host))
+            if (collider.ShapeChanged() || collider.ActsAsTrigger != collider.IsTrigger || FrameChanged(collider, host))
             {
                 RemoveShape(collider, leaving: false);
                 BuildShape(collider);
             }
-            if (collider.IsTrigger && collider.Fixtures.Count > 0 && host.Native!.BodyType != AetherBodyType.Dynamic)
+            if (collider.ActsAsTrigger && collider.Fixtures.Count > 0 && host.Applied.Type != BodyType.Dynamic)
                 _stillTriggers.Add(collider);
         }
     }
@@ -288,16 +289,21 @@ public sealed class PhysicsWorld
             if (body.HasMoveTarget || body.HasMoveAngle) LandMoves(body, native);
             var moved = native.Position != body.SyncedNativePosition;
             var turned = native.Rotation != body.SyncedNativeRotation;
-            if (!moved && !turned) continue;
-            var placement = body.Placement;
-            if (moved)
-            {
-                var at = native.Position;
-                placement.Position = new Vector3(at.X, at.Y, placement.Position.Z);
-            }
-            if (turned) placement.Rotation = Placement.RotationOf(native.Rotation * Convert2D.RadiansToDegrees);
-            RecordPose(body);
+            if (moved || turned) WritePlacement(body, native, moved, turned);
         }
+    }
+
+    private static void WritePlacement(Body body, AetherBody native, bool moved = true, bool turned = true)
+    {
+        var placement = body.Placement;
+        if (moved)
+        {
+            var at = native.Position;
+            var z = placement.Position.Z;
+            placement.Position = new Vector3(at.X, at.Y, float.IsFinite(z) ? z : 0f);
+        }
+        if (turned) placement.Rotation = Placement.RotationOf(native.Rotation * Convert2D.RadiansToDegrees);
+        RecordPose(body);
     }
 
     private static void StartMoves(Body body, AetherBody native, float seconds)
@@ -349,6 +355,12 @@ public sealed class PhysicsWorld
     private void Teleport(Body body, Vector3 position, Quaternion rotation)
     {
         var native = body.Native!;
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W))
+        {
+            Scene.Runtime.Services.Log.Error($"Body on {body.Object.Name}: incorrect placement: not a finite number; it stays where its body is");
+            WritePlacement(body, native);
+            return;
+        }
         var at = Convert2D.Flat(position);
         var radians = rotation == body.SyncedRotation ? native.Rotation : Placement.AngleOf(rotation) * Convert2D.DegreesToRadians;
         native.SetTransform(ref at, radians);
@@ -382,6 +394,7 @@ public sealed class PhysicsWorld
         native.AngularDamping = Checked(body, "AngularDrag", body.AngularDrag, 0f, 0.05f);
         native.IsBullet = body.IsBullet;
         if (native.FixedRotation != body.FreezeRotation) native.FixedRotation = body.FreezeRotation;
+        body.AppliedMass = Checked(body, "Mass", body.Mass, 1e-4f, 1f);
         UpdateMass(body);
     }
 
@@ -391,7 +404,7 @@ public sealed class PhysicsWorld
         var native = body.Native!;
         if (native.BodyType != AetherBodyType.Dynamic) return;
         native.ResetMassData();
-        var mass = Checked(body, "Mass", body.Mass, 1e-4f, 1f);
+        var mass = body.AppliedMass;
         var shapeMass = native.Mass;
         var shapeInertia = native.Inertia;
         native.Mass = mass;

@@ -8,12 +8,10 @@ namespace Pelorith.Engine.Services;
 /// forces it to disk and renames it over the old one, so an interrupted flush leaves the previous save whole.
 /// A broken save is moved aside with a warning, never overwritten.
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed class FilePreferenceStore : PreferenceTable
 {
     public const string FileName = "prefs.json";
 
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private bool _savingBlocked;
 
@@ -28,31 +26,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private string TempPath => FilePath + ".tmp";
 
-    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var value) ? value : defaultValue;
-
-    public void SetInt(string key, int value)
-    {
-        _floats.Remove(key);
-        _ints[key] = value;
-    }
-
-    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var value) ? value : defaultValue;
-
-    public void SetFloat(string key, float value)
-    {
-        _ints.Remove(key);
-        _floats[key] = value;
-    }
-
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
-
-    public void DeleteKey(string key)
-    {
-        _ints.Remove(key);
-        _floats.Remove(key);
-    }
-
-    public void Flush()
+    public override void Flush()
     {
         if (_savingBlocked)
         {
@@ -64,7 +38,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(PreferencesFormat.Write(_ints, _floats));
+                stream.Write(PreferencesFormat.Write(Ints, Floats));
                 stream.Flush(flushToDisk: true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
@@ -97,12 +71,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
         var problems = new List<string>();
         try
         {
-            PreferencesFormat.Read(bytes, _ints, _floats, problems);
+            PreferencesFormat.Read(bytes, Ints, Floats, problems);
         }
         catch (PreferencesFormatException error)
         {
-            _ints.Clear();
-            _floats.Clear();
+            Ints.Clear();
+            Floats.Clear();
             SetAside(error.Message, move: true);
             return;
         }

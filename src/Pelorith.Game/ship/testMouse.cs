@@ -47,7 +47,7 @@ public sealed class testMouse : Behaviour
         var factor = Math.Clamp(RotationSpeed * Time.Delta, 0f, 1f);
         Placement.Rotation = Quaternion.Slerp(Placement.Rotation, wanted, factor);
 
-        var moved = PlaneMath.MoveTowards(Flat(ship), targetPos, speed * Time.Delta);
+        var moved = MoveTowards(Flat(ship), targetPos, speed * Time.Delta);
         Placement.Position = new Vector3(moved, 0);
     }
 

@@ -107,6 +107,25 @@ public sealed class BodyMotionTests
     }
 
     [Fact]
+    public void A_body_added_later_takes_over_the_colliders_of_its_object_and_children()
+    {
+        var physics = new PhysicsFixture();
+        var rock = physics.Object("Rock", 0, 0, Circle());
+        var spike = physics.Scene.Create("Spike", rock);
+        var spikeCollider = spike.Add(Box(1, 1, trigger: true));
+        physics.Steps(1);
+        Assert.Null(spikeCollider.AttachedBody);
+
+        var body = rock.Add(new Body { Velocity = new Vector2(5, 0) });
+        physics.Steps(2);
+
+        Assert.Same(body, rock.Get<CircleCollider>()!.AttachedBody);
+        Assert.Same(body, spikeCollider.AttachedBody);
+        Assert.Equal(0.2f, rock.Placement.Position.X, 4);
+        Assert.Equal(0.2f, spike.Placement.Position.X, 4);
+    }
+
+    [Fact]
     public void A_deactivated_body_stays_put_and_resumes_from_its_placement()
     {
         var physics = new PhysicsFixture();
@@ -151,8 +170,69 @@ public sealed class BodyMotionTests
 
         Assert.Equal(2, body.Velocity.X, 4);
         var errors = physics.Engine.Log.Lines.Select(line => line.Message).ToArray();
-        Assert.Contains("Body on Ship: incorrect Mass: -3", errors);
+        Assert.Single(errors, "Body on Ship: incorrect Mass: -3");
         Assert.Contains("BoxCollider on Ship: incorrect Size: <0, 2>", errors);
         Assert.Contains(errors, e => e.StartsWith("PolygonCollider on Ship: incorrect Points", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Triggers_add_no_weight_so_a_ship_with_a_wide_detection_area_spins_about_its_hull()
+    {
+        var physics = new PhysicsFixture();
+        var body = new Body { AngularVelocity = 90, AngularDrag = 0 };
+        var ship = physics.Object("Ship", 0, 0, body, Circle());
+        var area = physics.Scene.Create("Area", ship);
+        area.Placement.LocalPosition = new Vector3(5, 0, 0);
+        area.Add(Box(4, 4, trigger: true));
+
+        physics.Steps(50);
+
+        Assert.Equal(Vector2.Zero, body.Position);
+        Assert.Equal(90, body.Angle, 0);
+    }
+
+    [Fact]
+    public void Numbers_that_are_not_finite_are_refused_and_reported_and_the_body_keeps_going()
+    {
+        var physics = new PhysicsFixture();
+        var body = Dynamic(vx: 1);
+        var ship = physics.Object("Ship", 0, 0, body, Circle());
+        physics.Steps(1);
+
+        body.Velocity = new Vector2(float.NaN, 0);
+        body.AddForce(new Vector2(0, float.PositiveInfinity), ForceMode.Impulse);
+        ship.Placement.Position = new Vector3(float.NaN, 0, 0);
+        physics.Steps(2);
+
+        Assert.Equal(new Vector2(1, 0), body.Velocity);
+        Assert.Equal(0.06f, ship.Placement.Position.X, 4);
+        var errors = physics.Engine.Log.Lines.Select(line => line.Message).ToArray();
+        Assert.Contains("Body on Ship: incorrect Velocity: not a finite number", errors);
+        Assert.Contains("Body on Ship: incorrect AddForce: not a finite number", errors);
+        Assert.Single(errors, e => e.StartsWith("Body on Ship: incorrect placement", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_body_that_survives_a_scene_load_keeps_moving_and_touching_in_the_next_scene()
+    {
+        var physics = new PhysicsFixture();
+        physics.Engine.WithScene("next", () =>
+        {
+            var zone = new SceneObject("Zone");
+            zone.Add(Circle(1, trigger: true));
+            zone.Add(new ContactLog { Lines = physics.Lines });
+            return [zone];
+        });
+        var body = Dynamic(vx: 2);
+        var ship = physics.Object("Ship", -3, 0, body, Circle());
+        ship.SurvivesSceneLoads = true;
+        physics.Steps(1);
+
+        physics.Engine.Runtime.Scenes.Load("next");
+        physics.Steps(150);
+
+        Assert.Equal(new Vector2(2, 0), body.Velocity);
+        Assert.Contains("Ship: enter Zone", physics.Lines);
+        Assert.Contains("Zone: exit Ship", physics.Lines);
     }
 }

@@ -77,6 +77,52 @@ public sealed class CollisionAndQueryTests
     }
 
     [Fact]
+    public void A_child_collider_sits_at_its_offset_turns_with_its_body_and_follows_local_moves()
+    {
+        var physics = new PhysicsFixture();
+        var body = new Body();
+        var ship = physics.Object("Ship", 0, 0, body);
+        var area = physics.Scene.Create("Area", ship);
+        area.Placement.LocalPosition = new Vector3(5, 0, 0);
+        area.Add(Circle(0.5f, trigger: true));
+        physics.Steps(1);
+        Assert.Equal(["Area"], Found(physics, 5, 0));
+
+        body.Angle = 90;
+        physics.Steps(1);
+        Assert.Equal(["Area"], Found(physics, 0, 5));
+        Assert.Empty(Found(physics, 5, 0));
+
+        area.Placement.LocalPosition = new Vector3(2, 0, 0);
+        physics.Steps(1);
+        Assert.Equal(["Area"], Found(physics, 0, 2));
+        Assert.Same(body, area.Get<CircleCollider>()!.AttachedBody);
+    }
+
+    [Fact]
+    public void A_collider_without_a_body_follows_its_placement_onto_a_resting_body()
+    {
+        var physics = new PhysicsFixture();
+        var zone = physics.Object("Zone", 10, 0, Box(2, 2, trigger: true));
+        physics.Object("Ship", 0, 0, Dynamic(), Circle());
+        physics.Steps(2);
+        Assert.Empty(physics.Lines);
+
+        zone.Placement.Position = new Vector3(0.5f, 0, 0);
+        physics.Steps(2);
+
+        Assert.Contains("Ship: enter Zone", physics.Lines);
+        Assert.Equal(["Zone"], Found(physics, 1.2f, 0).Where(name => name == "Zone"));
+    }
+
+    private static string[] Found(PhysicsFixture physics, float x, float y)
+    {
+        var found = new List<Collider>();
+        physics.Scene.Physics.OverlapCircle(new Vector2(x, y), 0.1f, found);
+        return [.. found.Select(c => c.Object.Name)];
+    }
+
+    [Fact]
     public void Raycast_hits_the_nearest_solid_and_skips_triggers_unless_asked()
     {
         var physics = new PhysicsFixture();

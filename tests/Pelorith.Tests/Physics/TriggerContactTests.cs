@@ -148,6 +148,29 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
+    public void Copies_of_a_template_each_move_and_touch_on_their_own()
+    {
+        var physics = new PhysicsFixture();
+        var prototype = new SceneObject("Pickup");
+        prototype.Add(new Body { Type = BodyType.Kinematic });
+        prototype.Add(Circle(0.5f, trigger: true));
+        prototype.Add(new ContactLog { Lines = physics.Lines });
+        var template = new Template("Pickup", prototype);
+        physics.Object("Ship", 0, 0, Dynamic(), Circle());
+
+        var near = physics.Scene.Instantiate(template, new Vector3(0.5f, 0, 0), Quaternion.Identity);
+        var far = physics.Scene.Instantiate(template, new Vector3(9, 0, 0), Quaternion.Identity);
+        far.Get<Body>()!.Velocity = new Vector2(-20, 0);
+        physics.Steps(25);
+
+        Assert.NotSame(near.Get<CircleCollider>()!.Fixtures[0], far.Get<CircleCollider>()!.Fixtures[0]);
+        Assert.Equal(0.5f, near.Placement.Position.X, 4);
+        Assert.Equal(-1, far.Placement.Position.X, 3);
+        Assert.Equal(2, physics.Lines.Count(line => line == "Ship: enter Pickup"));
+        Assert.Empty(prototype.Get<CircleCollider>()!.Fixtures);
+    }
+
+    [Fact]
     public void No_contacts_arrive_while_the_time_scale_is_zero()
     {
         var physics = new PhysicsFixture();

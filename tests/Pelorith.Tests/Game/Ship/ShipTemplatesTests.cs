@@ -159,4 +159,35 @@ public sealed class ShipTemplatesTests
         _engine.Step(20);
         Assert.Equal(view.ReadyColor, button.Color);
     }
+
+    [Theory]
+    [InlineData("uiBtnMine", 0, 10, false)]
+    [InlineData("uiBtnMissile", 0, 10, false)]
+    [InlineData("uiBtnMissile", 1, 10, true)]
+    [InlineData("uiBtnShieldExplosion", 5, 4, false)]
+    [InlineData("uiBtnShieldExplosion", 0, 5, true)]
+    [InlineData("uiBtnBeam", 0, 1, true)]
+    public void A_weapon_button_lights_only_when_its_weapon_can_be_paid_for(string name, int mines, int shield, bool lit)
+    {
+        Scene.FirstBehaviour<UIScript>()!.PlayerMines = mines;
+        Ship.Get<HealthSystemAttribute>()!.health = shield;
+
+        _engine.Step();
+
+        var view = Scene.FindByName(name)!.Get<WeaponButtonView>()!;
+        Assert.Equal(lit ? view.ReadyColor : view.WaitingColor, Scene.FindByName(name)!.Get<VirtualButton>()!.Color);
+    }
+
+    [Fact]
+    public void Flying_with_the_stick_and_the_pulsing_shield_allocates_nothing_a_frame()
+    {
+        Device.Gamepad.Connected = true;
+        Device.Gamepad.LeftStick = new Vector2(0.7f, 0.4f);
+        _engine.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _engine.Step(200);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

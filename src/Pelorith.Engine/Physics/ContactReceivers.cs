@@ -1,0 +1,43 @@
+using Pelorith.Engine.Core;
+
+namespace Pelorith.Engine.Physics;
+
+/// <summary>
+/// The behaviours a collider's contacts go to: those of its object, then those of its body's object when that
+/// is another one. Cached, since objects only ever gain components; a changed count or host rebuilds it.
+/// </summary>
+internal sealed class ContactReceivers
+{
+    private readonly List<Behaviour> _behaviours = [];
+    private SceneObject? _own;
+    private SceneObject? _host;
+    private int _ownCount = -1;
+    private int _hostCount = -1;
+
+    /// <summary>Where the body object's behaviours start in <see cref="For"/>'s list.</summary>
+    public int HostStart { get; private set; }
+
+    public List<Behaviour> For(Collider collider)
+    {
+        var own = collider.Object;
+        var host = collider.Host is { IsStandIn: false } body && body.Object != own ? body.Object : null;
+        var hostCount = host?.Components.Count ?? 0;
+        if (own == _own && own.Components.Count == _ownCount && host == _host && hostCount == _hostCount) return _behaviours;
+        _own = own;
+        _host = host;
+        _ownCount = own.Components.Count;
+        _hostCount = hostCount;
+        _behaviours.Clear();
+        Collect(own);
+        HostStart = _behaviours.Count;
+        if (host is not null) Collect(host);
+        return _behaviours;
+    }
+
+    private void Collect(SceneObject item)
+    {
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour behaviour) _behaviours.Add(behaviour);
+    }
+}
