@@ -15,7 +15,7 @@ public sealed record CommandLine
           --no-audio           play no sound
           --frames N           run N frames, then quit
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
-          --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the gas until the shield is gone
+          --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the enemies until the shield is gone
           --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
           --help               show this text
         """;
