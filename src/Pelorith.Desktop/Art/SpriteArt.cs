@@ -1,5 +1,3 @@
-using Microsoft.Xna.Framework.Graphics;
-
 namespace Pelorith.Desktop.Art;
 
 /// <summary>One SVG file and the textures made from it so far, one per size class.</summary>
@@ -12,5 +10,5 @@ internal sealed class SpriteArt(string path, float width, float height)
 
     public float Height { get; } = height;
 
-    public Texture2D?[] Textures { get; } = new Texture2D?[TextureCache.SizeClasses];
+    public SpriteTexture?[] Textures { get; } = new SpriteTexture?[TextureCache.SizeClasses];
 }

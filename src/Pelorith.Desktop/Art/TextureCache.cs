@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Pelorith.Engine.Services;
 
@@ -6,55 +7,62 @@ namespace Pelorith.Desktop.Art;
 /// <summary>
 /// Textures of the art in content/art, rasterised on first use at the size the screen needs: sizes come in
 /// powers of two (16 to 4096 pixels on the longer side), so a texture is never drawn more than twice
-/// smaller than it was made, and zooming re-rasterises a sprite a handful of times at most.
-/// Pixels are premultiplied, for <see cref="BlendState.AlphaBlend"/>. Missing or broken art is reported once and draws nothing.
+/// smaller than it was made, and zooming re-rasterises a sprite a handful of times at most. Sprites up to
+/// <see cref="MaxAtlasSide"/> pixels share atlas pages, so mixed sprites draw in few batches; larger ones get
+/// their own texture. Pixels are premultiplied, for <see cref="BlendState.AlphaBlend"/>. Missing or broken
+/// art is reported once and draws nothing.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     public const int SizeClasses = 9;
+    public const int MaxAtlasSide = 512;
     private const int SmallestSide = 16;
 
     private readonly GraphicsDevice _device;
     private readonly string _artFolder;
     private readonly ILog _log;
     private readonly Dictionary<string, SpriteArt?> _arts = new(StringComparer.Ordinal);
+    private readonly List<AtlasPage> _pages = [];
+    private readonly List<Texture2D> _ownTextures = [];
 
     public TextureCache(GraphicsDevice device, string artFolder, ILog log)
     {
         _device = device;
         _artFolder = artFolder;
         _log = log;
-        White = new Texture2D(device, 1, 1);
-        White.SetData([Microsoft.Xna.Framework.Color.White]);
+        var white = new byte[4 * 4 * 4];
+        Array.Fill(white, (byte)255);
+        var block = Place(new RasterImage(4, 4, white));
+        White = block with { Source = new Rectangle(block.Source.X + 1, block.Source.Y + 1, 2, 2) };
     }
 
-    /// <summary>A single white pixel for plain fills.</summary>
-    public Texture2D White { get; }
+    /// <summary>White texels for plain fills, on the first atlas page so fills batch with sprites.</summary>
+    public SpriteTexture White { get; }
 
-    /// <summary>A texture of the sprite whose longer side covers at least <paramref name="pixels"/>, or null when the art is missing.</summary>
-    public Texture2D? Get(string sprite, float pixels)
+    /// <summary>The sprite at a size whose longer side covers at least <paramref name="pixels"/>, or null when the art is missing.</summary>
+    public SpriteTexture? Get(string sprite, float pixels)
     {
         var art = Art(sprite);
         if (art is null) return null;
         var sizeClass = SizeClassFor(pixels);
         if (art.Textures[sizeClass] is { } texture) return texture;
-        texture = Rasterise(art, sizeClass);
-        if (texture is null) _arts[sprite] = null;
-        else art.Textures[sizeClass] = texture;
-        return texture;
+        var made = Rasterise(art, sizeClass);
+        if (made is null) _arts[sprite] = null;
+        else art.Textures[sizeClass] = made;
+        return made;
     }
 
-    /// <summary>The drawing's own size in SVG pixels, or 1 by 1 when it is missing.</summary>
-    public (float Width, float Height) SizeOf(string sprite) => Art(sprite) is { } art ? (art.Width, art.Height) : (1f, 1f);
-
-    /// <summary>A texture that can be stretched to a screen size without being magnified.</summary>
-    public Texture2D? Get(string sprite, float width, float height)
+    /// <summary>The sprite at a size that can be stretched to a screen size without being magnified.</summary>
+    public SpriteTexture? Get(string sprite, float width, float height)
     {
         var art = Art(sprite);
         if (art is null) return null;
         var pixels = MathF.Max(art.Width, art.Height) * MathF.Max(width / art.Width, height / art.Height);
         return art.Textures[SizeClassFor(pixels)] ?? Get(sprite, pixels);
     }
+
+    /// <summary>The drawing's own size in SVG pixels, or 1 by 1 when it is missing.</summary>
+    public (float Width, float Height) SizeOf(string sprite) => Art(sprite) is { } art ? (art.Width, art.Height) : (1f, 1f);
 
     /// <summary>Whether content/art holds a usable drawing of that name.</summary>
     public bool Has(string sprite) => Art(sprite) is not null;
@@ -68,10 +76,8 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var art in _arts.Values)
-            if (art is not null)
-                foreach (var texture in art.Textures) texture?.Dispose();
-        White.Dispose();
+        foreach (var page in _pages) page.Dispose();
+        foreach (var texture in _ownTextures) texture.Dispose();
     }
 
     private SpriteArt? Art(string sprite)
@@ -99,20 +105,33 @@ public sealed class TextureCache : IDisposable
         return art;
     }
 
-    private Texture2D? Rasterise(SpriteArt art, int sizeClass)
+    private SpriteTexture? Rasterise(SpriteArt art, int sizeClass)
     {
         var side = SmallestSide << sizeClass;
         try
         {
-            var image = SvgRasterizer.RasterizeFile(art.Path, side / MathF.Max(art.Width, art.Height));
-            var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-            texture.SetData(image.Pixels);
-            return texture;
+            return Place(SvgRasterizer.RasterizeFile(art.Path, side / MathF.Max(art.Width, art.Height)));
         }
         catch (Exception error) when (error is IOException or InvalidDataException)
         {
             _log.Error($"{art.Path} cannot be rasterised: {error.Message}");
             return null;
         }
+    }
+
+    private SpriteTexture Place(RasterImage image)
+    {
+        if (image.Width <= MaxAtlasSide && image.Height <= MaxAtlasSide)
+        {
+            for (var i = 0; i < _pages.Count; i++)
+                if (_pages[i].TryAdd(image) is { } place) return new SpriteTexture(_pages[i].Texture, place);
+            var page = new AtlasPage(_device);
+            _pages.Add(page);
+            return new SpriteTexture(page.Texture, page.TryAdd(image)!.Value);
+        }
+        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+        texture.SetData(image.Pixels);
+        _ownTextures.Add(texture);
+        return new SpriteTexture(texture, new Rectangle(0, 0, image.Width, image.Height));
     }
 }

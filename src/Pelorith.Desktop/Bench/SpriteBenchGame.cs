@@ -155,9 +155,9 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
         {
             if (drawn[i] is not SpriteView sprite) continue;
             var size = sprite.WorldSize * pixelsPerUnit;
-            var texture = _textures!.Get(sprite.Sprite, size.X, size.Y)!;
+            var texture = _textures!.Get(sprite.Sprite, size.X, size.Y)!.Value;
             var center = Vector2.Transform(sprite.WorldCenter, matrix);
-            quads.Add(new Quad(texture, new XnaVector2(center.X, center.Y), Colors.Premultiplied(sprite.Color),
+            quads.Add(new Quad(texture.Texture, texture.Source, new XnaVector2(center.X, center.Y), Colors.Premultiplied(sprite.Color),
                 -sprite.WorldAngle * MathF.PI / 180f, new XnaVector2(texture.Width / 2f, texture.Height / 2f),
                 new XnaVector2(size.X / texture.Width, size.Y / texture.Height)));
         }
@@ -171,7 +171,7 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
         for (var i = 0; i < quads.Length; i++)
         {
             ref readonly var quad = ref quads[i];
-            batch.Draw(quad.Texture, quad.Position, null, quad.Color, quad.Rotation, quad.Origin, quad.Scale, SpriteEffects.None, 0);
+            batch.Draw(quad.Texture, quad.Position, quad.Source, quad.Color, quad.Rotation, quad.Origin, quad.Scale, SpriteEffects.None, 0);
         }
     }
 
@@ -190,7 +190,7 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
         Exit();
     }
 
-    private readonly record struct Quad(Texture2D Texture, XnaVector2 Position, XnaColor Color, float Rotation, XnaVector2 Origin, XnaVector2 Scale);
+    private readonly record struct Quad(Texture2D Texture, Microsoft.Xna.Framework.Rectangle Source, XnaVector2 Position, XnaColor Color, float Rotation, XnaVector2 Origin, XnaVector2 Scale);
 
     private sealed class Measure
     {

@@ -11,7 +11,8 @@ public sealed class GuiRenderer
     private const string PressedButtonArt = "UiButtonPressed";
 
     private static readonly EngineColor Normal = new(1, 1, 1, 0.92f);
-    private static readonly EngineColor Hover = new(1.2f, 1.2f, 1.2f, 1f);
+    private static readonly EngineColor Hover = new(1, 1, 1, 1f);
+    private static readonly EngineColor HoverLight = new(0.6f, 0.9f, 1f, 0.28f);
     private static readonly EngineColor Caption = new(0.92f, 0.98f, 1f);
 
     public void Draw(Painter painter, Gui gui, float uiScale)
@@ -25,7 +26,9 @@ public sealed class GuiRenderer
             switch (command.Kind)
             {
                 case GuiCommandKind.Button:
-                    painter.Frame(command.State == ButtonState.Pressed ? PressedButtonArt : ButtonArt, rect, uiScale, tint);
+                    var art = command.State == ButtonState.Pressed ? PressedButtonArt : ButtonArt;
+                    painter.Frame(art, rect, uiScale, tint);
+                    if (command.State == ButtonState.Hover) painter.Frame(art, rect, uiScale, Colors.Additive(HoverLight));
                     painter.Text.Draw(painter.Batch, command.Text ?? "", rect, Math.Clamp(rect.Height * 0.5f, 12, 48), TextAlignment.MiddleCenter, false, Caption);
                     break;
                 case GuiCommandKind.ImageButton when command.Sprite is { Length: > 0 } sprite:

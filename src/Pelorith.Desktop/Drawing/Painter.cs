@@ -20,16 +20,17 @@ public sealed class Painter(SpriteBatch batch, TextureCache textures, TextRender
     public void Fill(Rect rect, XnaColor color)
     {
         if (color == XnaColor.Transparent) return;
-        Batch.Draw(Textures.White, new Vector2(rect.X, rect.Y), null, color, 0, Vector2.Zero, new Vector2(rect.Width, rect.Height), SpriteEffects.None, 0);
+        var white = Textures.White;
+        Batch.Draw(white.Texture, new Vector2(rect.X, rect.Y), white.Source, color, 0, Vector2.Zero,
+            new Vector2(rect.Width / white.Width, rect.Height / white.Height), SpriteEffects.None, 0);
     }
 
     /// <summary>A sprite centred on a screen point, sized in screen pixels, turned clockwise by radians.</summary>
     public void Sprite(string sprite, Vector2 center, Vector2 size, float rotation, XnaColor color, SpriteEffects effects = SpriteEffects.None)
     {
-        var texture = Textures.Get(sprite, size.X, size.Y);
-        if (texture is null) return;
+        if (Textures.Get(sprite, size.X, size.Y) is not { } texture) return;
         var scale = new Vector2(size.X / texture.Width, size.Y / texture.Height);
-        Batch.Draw(texture, center, null, color, rotation, new Vector2(texture.Width / 2f, texture.Height / 2f), scale, effects, 0);
+        Batch.Draw(texture.Texture, center, texture.Source, color, rotation, new Vector2(texture.Width / 2f, texture.Height / 2f), scale, effects, 0);
     }
 
     /// <summary>A sprite stretched over a rect, or fitted inside it at its own aspect ratio.</summary>
@@ -55,13 +56,14 @@ public sealed class Painter(SpriteBatch batch, TextureCache textures, TextRender
     public void Frame(string sprite, Rect rect, float scale, XnaColor color)
     {
         var (artWidth, artHeight) = Textures.SizeOf(sprite);
-        var texture = Textures.Get(sprite, MathF.Max(artWidth, artHeight) * scale);
-        if (texture is null) return;
+        if (Textures.Get(sprite, MathF.Max(artWidth, artHeight) * scale) is not { } texture) return;
         var corner = MathF.Min(artWidth, artHeight) / 4;
         var source = (int)MathF.Round(corner * texture.Width / artWidth);
         var screen = MathF.Min(MathF.Min(rect.Width, rect.Height) / 2, corner * scale);
-        Span<int> sx = [0, source, texture.Width - source, texture.Width];
-        Span<int> sy = [0, source, texture.Height - source, texture.Height];
+        var left = texture.Source.X;
+        var top = texture.Source.Y;
+        Span<int> sx = [left, left + source, left + texture.Width - source, left + texture.Width];
+        Span<int> sy = [top, top + source, top + texture.Height - source, top + texture.Height];
         Span<float> dx = [rect.X, rect.X + screen, rect.XMax - screen, rect.XMax];
         Span<float> dy = [rect.Y, rect.Y + screen, rect.YMax - screen, rect.YMax];
         for (var row = 0; row < 3; row++)
@@ -71,7 +73,7 @@ public sealed class Painter(SpriteBatch batch, TextureCache textures, TextRender
                 var width = dx[column + 1] - dx[column];
                 var height = dy[row + 1] - dy[row];
                 if (from.Width <= 0 || from.Height <= 0 || width <= 0 || height <= 0) continue;
-                Batch.Draw(texture, new Vector2(dx[column], dy[row]), from, color, 0, Vector2.Zero,
+                Batch.Draw(texture.Texture, new Vector2(dx[column], dy[row]), from, color, 0, Vector2.Zero,
                     new Vector2(width / from.Width, height / from.Height), SpriteEffects.None, 0);
             }
     }

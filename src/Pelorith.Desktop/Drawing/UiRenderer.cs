@@ -10,7 +10,10 @@ namespace Pelorith.Desktop.Drawing;
 public sealed class UiRenderer : IWidgetVisitor
 {
     private const float FieldPadding = 10;
+    private const int MaxCachedFields = 64;
+    private const float HoverLight = 0.28f;
 
+    private readonly Dictionary<InputField, FieldLayout> _fields = [];
     private Painter? _painter;
 
     public void Draw(Painter painter, UiSystem ui)
@@ -35,6 +38,7 @@ public sealed class UiRenderer : IWidgetVisitor
                 var sprite = button.Sprite;
                 if (sprite is not null && button.State == ButtonState.Pressed && painter.Textures.Has(sprite + "Pressed")) sprite += "Pressed";
                 Surface(painter, sprite, rect, widget.Scale, button.CurrentColor, alpha);
+                if (button.State == ButtonState.Hover) Highlight(painter, sprite, rect, widget.Scale, alpha);
                 break;
             case ImageWidget image when image.Sprite is { Length: > 0 } art:
                 painter.Image(art, rect, Colors.Times(image.Color, alpha), image.PreserveAspect);
@@ -60,7 +64,15 @@ public sealed class UiRenderer : IWidgetVisitor
         else painter.Fill(rect, Colors.Times(color, alpha));
     }
 
-    private static void DrawField(Painter painter, InputField field, Rect rect, float alpha)
+    // Hover adds light on top of the tinted surface, so it reads even on dark art.
+    private static void Highlight(Painter painter, string? sprite, Rect rect, float scale, float alpha)
+    {
+        var light = Colors.Additive(new EngineColor(0.6f, 0.9f, 1f, HoverLight * alpha));
+        if (sprite is { Length: > 0 }) painter.Frame(sprite, rect, scale, light);
+        else painter.Fill(rect, light);
+    }
+
+    private void DrawField(Painter painter, InputField field, Rect rect, float alpha)
     {
         painter.Fill(rect, Colors.Times(field.Color, alpha));
         var outline = Colors.Times(new EngineColor(0.18f, 0.95f, 1f, field.IsFocused ? 0.9f : 0.35f), alpha);
@@ -73,18 +85,28 @@ public sealed class UiRenderer : IWidgetVisitor
             painter.Text.Draw(painter.Batch, field.Placeholder, inner, pixels, TextAlignment.MiddleLeft, false, field.PlaceholderColor.WithAlpha(field.PlaceholderColor.A * alpha));
             return;
         }
+        var layout = FieldLayoutOf(painter, field, inner.Width, pixels);
+        painter.Text.Draw(painter.Batch, layout.Shown, inner, pixels, TextAlignment.MiddleLeft, false, field.TextColor.WithAlpha(field.TextColor.A * alpha));
+        if (!field.CaretVisible) return;
+        var height = pixels * 1.1f;
+        painter.Fill(new Rect(inner.X + layout.CaretX + 1, rect.Center.Y - height / 2, MathF.Max(2, 2 * field.Scale), height), Colors.Times(field.TextColor, alpha));
+    }
+
+    // The part of the text that fits, scrolled to keep the caret in view; worked out again only when something changed.
+    private FieldLayout FieldLayoutOf(Painter painter, InputField field, float width, float pixels)
+    {
         var text = field.Text;
         var caret = Math.Clamp(field.CaretPosition, 0, text.Length);
+        if (_fields.TryGetValue(field, out var known) && ReferenceEquals(known.Text, text) && known.Caret == caret && known.Width == width && known.Pixels == pixels)
+            return known;
+        if (_fields.Count >= MaxCachedFields) _fields.Clear();
         var start = 0;
-        while (start < caret && painter.Text.Width(text[start..caret], pixels) > inner.Width) start++;
+        while (start < caret && painter.Text.Width(text[start..caret], pixels) > width) start++;
         var end = text.Length;
-        while (end > caret && painter.Text.Width(text[start..end], pixels) > inner.Width) end--;
-        var shown = text[start..end];
-        painter.Text.Draw(painter.Batch, shown, inner, pixels, TextAlignment.MiddleLeft, false, field.TextColor.WithAlpha(field.TextColor.A * alpha));
-        if (!field.CaretVisible) return;
-        var x = inner.X + painter.Text.Width(text[start..caret], pixels);
-        var height = pixels * 1.1f;
-        painter.Fill(new Rect(x + 1, rect.Center.Y - height / 2, MathF.Max(2, 2 * field.Scale), height), Colors.Times(field.TextColor, alpha));
+        while (end > caret && painter.Text.Width(text[start..end], pixels) > width) end--;
+        var layout = new FieldLayout(text, caret, width, pixels, text[start..end], painter.Text.Width(text[start..caret], pixels));
+        _fields[field] = layout;
+        return layout;
     }
 
     private static void DrawJoystick(Painter painter, VirtualJoystick stick, float alpha)
@@ -101,4 +123,6 @@ public sealed class UiRenderer : IWidgetVisitor
             painter.Sprite(knobArt, new Vector2(knob.X, knob.Y), new Vector2(knobSide, knobSide), 0, color);
         }
     }
+
+    private readonly record struct FieldLayout(string Text, int Caret, float Width, float Pixels, string Shown, float CaretX);
 }

@@ -31,7 +31,7 @@ public sealed class WorldRenderer
         }
     }
 
-    // Reads each placement value once: world position, scale and angle walk the parent chain.
+    // Reads each placement value once, as world position, scale and rotation walk the parent chain; sprites turn about z only.
     private static void DrawSprite(Painter painter, SpriteView sprite, System.Numerics.Matrix3x2 matrix, float pixelsPerUnit, float cameraAngle, System.Numerics.Vector2 screen)
     {
         var color = sprite.Color;
@@ -46,7 +46,8 @@ public sealed class WorldRenderer
         if (center.X + reach < 0 || center.Y + reach < 0 || center.X - reach > screen.X || center.Y - reach > screen.Y) return;
         var effects = (sprite.FlipX ^ (scale.X < 0) ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
             | (sprite.FlipY ^ (scale.Y < 0) ? SpriteEffects.FlipVertically : SpriteEffects.None);
-        var rotation = cameraAngle - placement.Angle * MathF.PI / 180f;
+        var turn = placement.Rotation;
+        var rotation = cameraAngle - 2 * MathF.Atan2(turn.Z, turn.W);
         painter.Sprite(sprite.Sprite, new Vector2(center.X, center.Y), new Vector2(width, height), rotation, Colors.Premultiplied(color), effects);
     }
 
@@ -54,15 +55,14 @@ public sealed class WorldRenderer
     {
         var particles = effect.Particles;
         var largest = MathF.Max(effect.StartSize, effect.EndSize) * pixelsPerUnit;
-        var texture = painter.Textures.Get(effect.Sprite, largest, largest);
-        if (texture is null) return;
+        if (painter.Textures.Get(effect.Sprite, largest, largest) is not { } texture) return;
         var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
         for (var i = 0; i < particles.Length; i++)
         {
             var particle = particles[i];
             var center = System.Numerics.Vector2.Transform(particle.Position, matrix);
             var scale = particle.Size * pixelsPerUnit / texture.Width;
-            painter.Batch.Draw(texture, new Vector2(center.X, center.Y), null, Colors.Additive(particle.Color), 0, origin, scale, SpriteEffects.None, 0);
+            painter.Batch.Draw(texture.Texture, new Vector2(center.X, center.Y), texture.Source, Colors.Additive(particle.Color), 0, origin, scale, SpriteEffects.None, 0);
         }
     }
 }

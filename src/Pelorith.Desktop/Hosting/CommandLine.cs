@@ -13,9 +13,10 @@ public sealed record CommandLine
           --seed N             seed the game's random numbers (a whole number)
           --data-dir DIR       keep saves, settings, logs and crash reports in DIR
           --no-audio           play no sound
+          --lang en|ru         load this language's texts before the first scene (the intro still offers the choice)
           --frames N           run N frames, then quit
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
-          --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the gas until the shield is gone
+          --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the enemies until the shield is gone
           --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
           --help               show this text
         """;
@@ -33,6 +34,9 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
 
     public bool NoAudio { get; init; }
+
+    /// <summary>A language file to load at start: "en" or "ru".</summary>
+    public string? Language { get; init; }
 
     /// <summary>Frames to run before quitting; null runs until the player quits.</summary>
     public int? Frames { get; init; }
@@ -61,6 +65,7 @@ public sealed record CommandLine
                 "--seed" => result with { Seed = Number(args, ref i, int.MinValue) },
                 "--data-dir" => result with { DataDir = Value(args, ref i) },
                 "--no-audio" => result with { NoAudio = true },
+                "--lang" => result with { Language = LanguageCode(args, ref i) },
                 "--frames" => result with { Frames = Number(args, ref i, 1) },
                 "--screenshot" => result with { ScreenshotPath = Value(args, ref i) },
                 "--autoplay" => result with { Autoplay = Goal(args, ref i) },
@@ -92,6 +97,12 @@ public sealed record CommandLine
                 ? $"{name} needs a whole number of at least {minimum}, not \"{text}\"."
                 : $"{name} needs a whole number, not \"{text}\".");
         return value;
+    }
+
+    private static string LanguageCode(IReadOnlyList<string> args, ref int i)
+    {
+        var text = Value(args, ref i);
+        return text is "en" or "ru" ? text : throw new CommandLineException($"--lang takes en or ru, not \"{text}\".");
     }
 
     private static AutopilotGoal Goal(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch

@@ -7,6 +7,7 @@ using Pelorith.Desktop.Input;
 using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Services;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Pelorith.Desktop.Hosting;
@@ -19,6 +20,7 @@ namespace Pelorith.Desktop.Hosting;
 /// </summary>
 public sealed class PelorithGame : Microsoft.Xna.Framework.Game
 {
+    private const float ReferenceWidth = 1280f;
     private const float ReferenceHeight = 720f;
     private const float ToolFrameSeconds = 1f / 60f;
 
@@ -41,6 +43,8 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private KeyboardState _previousKeys;
     private bool _frameOpen;
     private int _framesDrawn;
+    private int _framesUpdated;
+    private string? _failure;
 
     public PelorithGame(Launch launch)
     {
@@ -72,12 +76,14 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
 
     private Point ScreenSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
-    private float UiScale => ScreenSize.Y / ReferenceHeight;
+    /// <summary>Screen pixels per reference pixel, as canvases scale: the 1280x720 design always fits.</summary>
+    private float UiScale => MathF.Max(0.1f, MathF.Min(ScreenSize.X / ReferenceWidth, ScreenSize.Y / ReferenceHeight));
 
     protected override void Initialize()
     {
         if (_graphics.IsFullScreen) MatchDisplay();
         base.Initialize();
+        if (_launch.CommandLine.Language is { } language) TextManager.LoadLanguage(_runtime, language);
         _runtime.Scenes.Load(_launch.StartScene);
     }
 
@@ -109,11 +115,12 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _autopilot?.Drive(_runtime);
         var pointerDown = device.IsPointerButtonDown(0) || device.Touches.Count > 0;
         var pointer = device.Touches.Count > 0 ? device.Touches[0].Position : device.PointerPosition;
-        if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdPointers(device);
+        if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdInput(device);
         _runtime.Rendering.ScreenSize = new Vector2(screen.X, screen.Y);
         var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Update(delta);
         _frameOpen = true;
+        if (_framesUpdated++ == 0 && _runtime.Scene.Name.Length == 0) StartFailed();
         base.Update(gameTime);
     }
 
@@ -125,6 +132,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         var camera = _runtime.Rendering.MainCamera;
         GraphicsDevice.Clear(camera is null ? Microsoft.Xna.Framework.Color.Black : Colors.Premultiplied(camera.BackgroundColor with { A = 1 }));
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        if (_failure is not null) DrawFailure(painter, screen);
         _world.Draw(painter, _runtime.Rendering);
         _ui.Draw(painter, _runtime.Input.Ui);
         _runtime.RunGui(_gui);
@@ -153,6 +161,23 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         base.UnloadContent();
     }
 
+    // A first scene that does not load leaves an empty world: a tool run stops, a player sees why instead of a black window.
+    private void StartFailed()
+    {
+        var message = $"The scene \"{_launch.StartScene}\" could not be loaded. The details are in {_launch.Desktop.Log.FilePath}";
+        if (IsToolRun) throw new LaunchException(message);
+        _failure = message;
+    }
+
+    private void DrawFailure(Painter painter, Point screen)
+    {
+        var scale = UiScale;
+        var rect = new Engine.Core.Rect(screen.X * 0.1f, screen.Y * 0.3f, screen.X * 0.8f, screen.Y * 0.4f);
+        painter.Frame("UiPanel", rect, scale, Microsoft.Xna.Framework.Color.White);
+        var inner = new Engine.Core.Rect(rect.X + 40 * scale, rect.Y, rect.Width - 80 * scale, rect.Height);
+        painter.Text.Draw(painter.Batch, _failure!, inner, 26 * scale, TextAlignment.MiddleCenter, true, new Engine.Core.Color(1f, 0.55f, 0.5f));
+    }
+
     // A frame whose drawing MonoGame skipped still needs its GUI pass and removals before the next update.
     private void CloseFrame()
     {
@@ -161,10 +186,14 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _frameOpen = false;
     }
 
-    private static void WithholdPointers(Engine.Input.DeviceState device)
+    // An advertisement covers the game as a real one would: nothing typed, pressed or touched reaches it.
+    private static void WithholdInput(Engine.Input.DeviceState device)
     {
-        for (var button = 0; button < Engine.Input.DeviceState.PointerButtonCount; button++) device.SetPointerButton(button, false);
-        device.Touches.Clear();
+        var width = device.ScreenWidth;
+        var height = device.ScreenHeight;
+        device.Clear();
+        device.ScreenWidth = width;
+        device.ScreenHeight = height;
         device.PointerPresent = false;
     }
 

@@ -45,7 +45,7 @@ public sealed class DeviceReader
         }
         ReadKeyboard(device);
         ReadMouse(device, window, screenSize);
-        ReadTouches(device);
+        ReadTouches(device, screenSize);
         ReadGamepad(device);
         for (var i = 0; i < _typed.Count; i++) device.TypedText.Append(_typed[i]);
         _typed.Clear();
@@ -69,12 +69,15 @@ public sealed class DeviceReader
         device.SetPointerButton(2, mouse.MiddleButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed);
     }
 
-    private void ReadTouches(DeviceState device)
+    private void ReadTouches(DeviceState device, Point screenSize)
     {
         if (!_touchAvailable) return;
         TouchCollection touches;
         try
         {
+            // Touch positions come scaled to the panel's display size, which must follow the window's.
+            if (TouchPanel.DisplayWidth != screenSize.X) TouchPanel.DisplayWidth = screenSize.X;
+            if (TouchPanel.DisplayHeight != screenSize.Y) TouchPanel.DisplayHeight = screenSize.Y;
             touches = TouchPanel.GetState();
         }
         catch (Exception error) when (error is InvalidOperationException or NotSupportedException or NotImplementedException)

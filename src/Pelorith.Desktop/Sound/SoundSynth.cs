@@ -54,7 +54,8 @@ public static class SoundSynth
     private static short[] MissileLaunch()
     {
         var buffer = new SynthBuffer(0.55f, 6);
-        buffer.Noise(0, 0.55f, t => 500 + 5200 * t, 1.4f, 0.03f, 0.3f, bandPass: true, resonance: 0.5f);
+        buffer.Noise(0, 0.55f, t => 500 + 5200 * t, 0.9f, 0.03f, 0.3f, bandPass: true, resonance: 0.25f);
+        buffer.Noise(0, 0.5f, _ => 700, 0.6f, 0.02f, 0.2f);
         buffer.Tone(0, 0.5f, t => 110 + 380 * t, Waveform.Saw, 0.25f, 0.02f, 0.25f, 1500f);
         buffer.Noise(0, 0.08f, _ => 900, 0.5f, 0.001f, 0.03f);
         return buffer.ToPcm(0.75f);

@@ -31,14 +31,21 @@ public sealed class SynthBuffer
         });
     }
 
-    /// <summary>Adds noise through a filter whose cutoff follows <paramref name="cutoff"/>; band-pass noise sounds like air, low-pass like rumble.</summary>
+    /// <summary>
+    /// Adds noise through a filter whose cutoff follows <paramref name="cutoff"/>; band-pass noise sounds like
+    /// air, low-pass like rumble. Band-pass noise goes through a second low-pass an octave up, so no hiss rides above the band.
+    /// </summary>
     public void Noise(float start, float length, Func<float, float> cutoff, float gain, float attack, float decay, bool bandPass = false, float resonance = 0.8f)
     {
         var filter = new StateVariableFilter();
+        var smoothing = new StateVariableFilter();
         ForEach(start, length, (t, i) =>
         {
             var white = (float)(_random.NextDouble() * 2 - 1);
-            var value = bandPass ? filter.BandPass(white, cutoff(t), resonance) : filter.LowPass(white, cutoff(t), resonance);
+            var frequency = cutoff(t);
+            var value = bandPass
+                ? smoothing.LowPass(filter.BandPass(white, frequency, resonance), frequency * 2, 1f)
+                : filter.LowPass(white, frequency, resonance);
             _samples[i] += value * gain * Envelope(t, length, attack, decay);
         });
     }

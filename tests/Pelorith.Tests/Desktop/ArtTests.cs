@@ -58,6 +58,21 @@ public class ArtTests
     }
 
     [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(16f, 0)]
+    [InlineData(16.5f, 1)]
+    [InlineData(32f, 1)]
+    [InlineData(33f, 2)]
+    [InlineData(1000f, 6)]
+    [InlineData(4096f, 8)]
+    [InlineData(100000f, 8)]
+    [InlineData(float.NaN, 0)]
+    public void TexturesComeInPowerOfTwoSizeClasses(float pixels, int sizeClass)
+    {
+        Assert.Equal(sizeClass, TextureCache.SizeClassFor(pixels));
+    }
+
+    [Theory]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=\"10\" height=\"10\"/>")]
     [InlineData("not an svg at all")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"0\" height=\"0\"></svg>")]

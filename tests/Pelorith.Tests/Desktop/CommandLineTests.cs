@@ -7,11 +7,11 @@ public class CommandLineTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var line = CommandLine.Parse(["--scene", "Sandbox", "--windowed", "--seed", "-7", "--data-dir", "/tmp/p d", "--no-audio", "--screenshot", "/tmp/s.png", "--frames", "30"]);
+        var line = CommandLine.Parse(["--scene", "Sandbox", "--windowed", "--seed", "-7", "--data-dir", "/tmp/p d", "--no-audio", "--lang", "ru", "--screenshot", "/tmp/s.png", "--frames", "30"]);
 
         Assert.Equal(new CommandLine
         {
-            Scene = "Sandbox", Fullscreen = false, Seed = -7, DataDir = "/tmp/p d", NoAudio = true,
+            Scene = "Sandbox", Fullscreen = false, Seed = -7, DataDir = "/tmp/p d", NoAudio = true, Language = "ru",
             ScreenshotPath = "/tmp/s.png", Frames = 30,
         }, line);
     }
@@ -46,6 +46,7 @@ public class CommandLineTests
     [InlineData("--seed ten", "--seed needs a whole number, not \"ten\"")]
     [InlineData("--frames 0", "--frames needs a whole number of at least 1")]
     [InlineData("--frames 99999999999", "--frames needs a whole number")]
+    [InlineData("--lang de", "--lang takes en or ru, not \"de\"")]
     [InlineData("--fullscreen --windowed", "cannot be used together")]
     [InlineData("--autoplay fly", "--autoplay needs win or lose, not \"fly\"")]
     public void BadArgumentsNameTheProblem(string args, string expected)

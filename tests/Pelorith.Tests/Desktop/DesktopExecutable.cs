@@ -25,7 +25,22 @@ internal static class DesktopExecutable
 
     private static string? XvfbRun => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
 
-    public static Result Run(bool window, params string[] args)
+    public static Result Run(bool window, params string[] args) => RunAssembly(AssemblyPath, window, args);
+
+    /// <summary>A copy of the game's output folder, for runs against changed content.</summary>
+    public static string CopyOutputTo(string folder)
+    {
+        var source = Path.GetDirectoryName(AssemblyPath)!;
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return Path.Combine(folder, Path.GetFileName(AssemblyPath));
+    }
+
+    public static Result RunAssembly(string assembly, bool window, params string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -37,7 +52,7 @@ internal static class DesktopExecutable
         {
             start.FileName = "dotnet";
         }
-        start.ArgumentList.Add(AssemblyPath);
+        start.ArgumentList.Add(assembly);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["ALSOFT_DRIVERS"] = "null";
         using var process = Process.Start(start)!;

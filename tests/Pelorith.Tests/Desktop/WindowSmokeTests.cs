@@ -21,6 +21,21 @@ public class WindowSmokeTests
         Assert.DoesNotContain(log, line => line.Contains(" ERROR ") || line.Contains(" WARN "));
     }
 
+    [WindowFact]
+    public void AStartSceneThatDoesNotLoadStopsAToolRunNamingTheLog()
+    {
+        using var folder = new TempFolder();
+        var game = DesktopExecutable.CopyOutputTo(folder.File("game"));
+        File.WriteAllText(folder.File("game/content/scenes/Sandbox.yaml"), "objects:\n  - name: X\n    components:\n      - Nope: {}\n");
+
+        var run = DesktopExecutable.RunAssembly(game, window: true, "--scene", "Sandbox", "--frames", "5", "--data-dir", folder.File("data"), "--no-audio");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("The scene \"Sandbox\" could not be loaded", run.Error);
+        Assert.Contains(Path.Combine(folder.File("data"), "pelorith.log"), run.Error);
+        Assert.Contains("unknown component type 'Nope'", File.ReadAllText(folder.File("data/pelorith.log")));
+    }
+
     [Fact]
     public void ABadArgumentStopsWithUsage()
     {

@@ -1,0 +1,62 @@
+using Pelorith.Desktop.Sound;
+using Pelorith.Engine.Audio;
+using Pelorith.Engine.Services;
+
+namespace Pelorith.Tests.Desktop;
+
+public class SoundOutputTests
+{
+    private readonly CapturingLog _log = new();
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(2f, 1f)]
+    [InlineData(0.5f, -1f)]
+    [InlineData(1.05f, 0.0704f)]
+    [InlineData(8f, 1f)]
+    [InlineData(0.1f, -1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void PitchBecomesOctavesWithinMonoGamesRange(float rate, float octaves)
+    {
+        Assert.Equal(octaves, SoundOutput.PitchOf(rate), 3);
+    }
+
+    [Fact]
+    public void ASilentOutputStillKnowsClipLengths()
+    {
+        using var output = new SoundOutput(_log, silent: true);
+
+        Assert.Equal(SoundSynth.Render("mineExplosion").Length / (float)SoundSynth.SampleRate, output.LengthOf("mineExplosion"), 4);
+        output.Play(new AudioPlay(1, "hit", 1, 1, false, 0));
+        output.SetVolume(1, 0.5f);
+        output.Stop(1);
+        Assert.True(_log.Contains("runs silently"));
+    }
+
+    [Fact]
+    public void AnUnknownClipIsReportedOnceAndHasNoLength()
+    {
+        using var output = new SoundOutput(_log, silent: true);
+
+        Assert.Equal(0f, output.LengthOf("laserz"));
+        output.Play(new AudioPlay(1, "laserz", 1, 1, false, 0));
+
+        Assert.Single(_log.Errors, line => line.Contains("\"laserz\" does not exist"));
+    }
+
+    [Fact]
+    public void PlayingOnTheMachinesDeviceNeverThrows()
+    {
+        using var output = new SoundOutput(_log, silent: false);
+
+        output.Play(new AudioPlay(1, "collect", 0.2f, 1.5f, false, 0));
+        output.Play(new AudioPlay(2, "beam", 0.2f, 0.9f, true, 0));
+        output.SetVolume(2, 0.1f);
+        output.Stop(2);
+        output.Stop(99);
+
+        Assert.True(!output.Silent || _log.Warnings.Count(line => line.Contains("No audio device")) == 1);
+    }
+}
