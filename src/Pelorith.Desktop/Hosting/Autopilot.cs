@@ -36,7 +36,7 @@ public sealed class Autopilot(AutopilotGoal goal)
         var scene = runtime.Scene;
         if (scene.FindByName("Ship") is not { } ship) return;
         var at = Flat(ship.Placement.Position);
-        var target = Goal == AutopilotGoal.Win ? Nearest(scene, "Capsule", at) : GasTarget(scene, at);
+        var target = Goal == AutopilotGoal.Win ? Nearest(scene, "Capsule", at) : Nearest(scene, "Enemy", at) ?? GasTarget(scene, at);
         if (target is { } goal)
         {
             var way = goal - at;
@@ -49,7 +49,7 @@ public sealed class Autopilot(AutopilotGoal goal)
 
     private Vector2? GasTarget(Scene scene, Vector2 at)
     {
-        if (NearestCloud(scene, at) is not { } gas) return Nearest(scene, "Enemy", at);
+        if (NearestCloud(scene, at) is not { } gas) return null;
         var goal = _leavingGas ? gas + new Vector2(GasExit, 0) : gas;
         if (Vector2.Distance(goal, at) < Arrived)
         {

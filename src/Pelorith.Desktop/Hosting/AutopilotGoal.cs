@@ -6,6 +6,6 @@ public enum AutopilotGoal
     /// <summary>Rescue the capsules one after another, firing at enemies on the way.</summary>
     Win,
 
-    /// <summary>Fly in and out of the nearest gas cloud until the shield is gone.</summary>
+    /// <summary>Fly into the nearest enemy without firing, and in and out of a gas cloud once none is left.</summary>
     Lose,
 }

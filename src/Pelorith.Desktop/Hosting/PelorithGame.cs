@@ -84,7 +84,8 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     {
         if (_graphics.IsFullScreen) MatchDisplay();
         base.Initialize();
-        if (_launch.CommandLine.Language is { } language) TextManager.LoadLanguage(_runtime, language);
+        // English stands in until the intro's language choice replaces it, so no screen shows bare text keys.
+        TextManager.LoadLanguage(_runtime, _launch.CommandLine.Language ?? "en");
         _runtime.Scenes.Load(_launch.StartScene);
     }
 

@@ -23,6 +23,9 @@ public sealed class Button : Widget
     /// <summary>Art name of the button's sprite, tinted by the state colour; empty draws a plain fill.</summary>
     public string Sprite = "";
 
+    /// <summary>A key that clicks the button while it is shown, so keyboard players need no mouse; None for none.</summary>
+    public Key Hotkey = Key.None;
+
     /// <summary>Calls made on a click, set in level data.</summary>
     public List<ClickBinding> OnClick = [];
 
@@ -74,6 +77,11 @@ public sealed class Button : Widget
     }
 
     internal override bool HandlesPointer => true;
+
+    internal override void AfterPointers(InputLayer input, float realDelta)
+    {
+        if (Hotkey != Key.None && input.Ui.Focused is null && input.GetKeyDown(Hotkey)) Click();
+    }
 
     internal override void PointerDown(in PointerSample pointer)
     {

@@ -84,6 +84,7 @@ public sealed class PeriodicalInstantiator : Behaviour
         if (enemies[randEnemy] is not { } chosen)
         {
             Log.Error($"PeriodicalInstantiator on {Object.Name}: incorrect enemies entry {randEnemy}: none");
+            spawnWait = RandomWait();
             return;
         }
         if (spawnAtCurrentPosition) spawnValues = Placement.Position;

@@ -89,6 +89,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
         if (enemies[randEnemy] is not { } chosen)
         {
             Log.Error($"PeriodicalInstantiator_friend on {Object.Name}: incorrect enemies entry {randEnemy}: none");
+            spawnWait = RandomWait();
             return;
         }
         var copy = Instantiate(chosen, Placement.Position, Quaternion.Identity);

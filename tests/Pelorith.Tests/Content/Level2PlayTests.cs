@@ -7,12 +7,15 @@ public sealed class Level2PlayTests
 {
     private const int ThreeMinutes = 60 * 180;
 
-    [Fact]
-    public void Steering_to_each_capsule_in_turn_wins_the_level()
+    [Theory]
+    [InlineData(1, 8)]
+    [InlineData(2, 11)]
+    public void Steering_to_each_capsule_in_turn_wins_the_level(int wave, int enemies)
     {
-        var play = new LevelPlay("Level2", AutopilotGoal.Win);
+        var play = new LevelPlay("Level2", AutopilotGoal.Win, wave);
         var capsules = play.Count("Capsule");
         Assert.InRange(capsules, 3, 6);
+        Assert.Equal(enemies, play.Count("Enemy"));
 
         play.PlayToOutcome(ThreeMinutes);
 

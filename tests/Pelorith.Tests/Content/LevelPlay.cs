@@ -13,8 +13,9 @@ internal sealed class LevelPlay
     private readonly EngineFixture _fixture = new();
     private readonly Autopilot _autopilot;
 
-    public LevelPlay(string scene, AutopilotGoal goal)
+    public LevelPlay(string scene, AutopilotGoal goal, int wave = 1)
     {
+        _fixture.Preferences.SetInt(Pelorith.Game.Services.ProgressKeys.Wave, wave);
         var root = ContentPaths.Find();
         Runtime = new Runtime(_fixture.Services, GameContent.OpenScenes(root), BuildList.Load(Path.Combine(root, "build.yaml")));
         _autopilot = new Autopilot(goal);

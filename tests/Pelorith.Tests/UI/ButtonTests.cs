@@ -42,6 +42,24 @@ public sealed class ButtonTests
         Assert.Empty(_ui.Engine.Log.Errors);
     }
 
+    [Fact]
+    public void A_hotkey_clicks_a_shown_button_once_per_press_and_not_a_hidden_one()
+    {
+        var (button, menu) = MenuButton(new ClickBinding { Operation = "ContinueGame" });
+        button.Hotkey = Key.Return;
+
+        _ui.Device.SetKey(Key.Return, true);
+        _ui.Step(3);
+        _ui.Device.SetKey(Key.Return, false);
+        _ui.Step();
+        Assert.Equal(["ContinueGame()"], menu.Calls);
+
+        button.Object.SetActive(false);
+        _ui.Device.SetKey(Key.Return, true);
+        _ui.Step();
+        Assert.Single(menu.Calls);
+    }
+
     [Theory]
     [InlineData("Missing", ArgumentKind.None, "unknown operation Missing on MenuLogic")]
     [InlineData("NewGame", ArgumentKind.String, "operation NewGame of MenuLogic (Menu) cannot be called with a string argument")]

@@ -147,6 +147,23 @@ public sealed class PeriodicalInstantiatorTests
         Assert.Equal(0, copy.Placement.Angle, 3);
     }
 
+    [Fact]
+    public void Broken_template_lists_are_reported_instead_of_crashing()
+    {
+        var empty = Spawner(s => { s.enemies = []; s.startWait = 1; });
+        var holed = Spawner(s => { s.enemies = [null]; s.startWait = 1; s.spawnLeastWait = 1; s.spawnMostWait = 1; });
+        var single = Spawner(s => { s.enemies = []; s.Single_enemy = Chaser(); s.startWait = 1; s.maxEnemies = 1; });
+
+        Seconds(3.5f);
+
+        Assert.True(empty.stop);
+        Assert.Contains("PeriodicalInstantiator on Spawner: incorrect enemies: empty; the spawner stops", _fixture.Log.Errors);
+        Assert.False(holed.stop);
+        Assert.Equal(3, _fixture.Log.Errors.Count(e => e == "PeriodicalInstantiator on Spawner: incorrect enemies entry 0: none"));
+        Assert.Equal(1, single.SpawnedEnemies);
+        Assert.Equal(1, Copies());
+    }
+
     private PeriodicalInstantiator Spawner(Action<PeriodicalInstantiator> configure, Vector3 at = default)
     {
         var spawner = new PeriodicalInstantiator { enemies = [Chaser()] };
