@@ -6,6 +6,8 @@ namespace Pelorith.Desktop.Drawing;
 /// <summary>Engine colours (straight alpha) to MonoGame colours (premultiplied), as the alpha blend state expects.</summary>
 public static class Colors
 {
+    private const float GlowCover = 0.8f;
+
     public static XnaColor Premultiplied(EngineColor color)
     {
         var a = Math.Clamp(color.A, 0f, 1f);
@@ -17,6 +19,17 @@ public static class Colors
     {
         var value = Premultiplied(color);
         value.A = 0;
+        return value;
+    }
+
+    /// <summary>
+    /// Between additive and plain blending, for particles: alone they glow as additive light would, piled up
+    /// they tend to their own colour a little brightened instead of burning out to white.
+    /// </summary>
+    public static XnaColor Glow(EngineColor color)
+    {
+        var value = Premultiplied(color);
+        value.A = (byte)(value.A * GlowCover);
         return value;
     }
 

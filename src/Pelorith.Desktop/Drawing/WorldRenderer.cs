@@ -5,7 +5,7 @@ using Vector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Pelorith.Desktop.Drawing;
 
-/// <summary>Draws the render list through the main camera: sprites with rotation, tint and mirroring, then particles as additive light.</summary>
+/// <summary>Draws the render list through the main camera: sprites with rotation, tint and mirroring, then particles as glowing light.</summary>
 public sealed class WorldRenderer
 {
     public void Draw(Painter painter, RenderSystem rendering)
@@ -62,7 +62,7 @@ public sealed class WorldRenderer
             var particle = particles[i];
             var center = System.Numerics.Vector2.Transform(particle.Position, matrix);
             var scale = particle.Size * pixelsPerUnit / texture.Width;
-            painter.Batch.Draw(texture.Texture, new Vector2(center.X, center.Y), texture.Source, Colors.Additive(particle.Color), 0, origin, scale, SpriteEffects.None, 0);
+            painter.Batch.Draw(texture.Texture, new Vector2(center.X, center.Y), texture.Source, Colors.Glow(particle.Color), 0, origin, scale, SpriteEffects.None, 0);
         }
     }
 }
