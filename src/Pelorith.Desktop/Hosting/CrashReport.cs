@@ -8,7 +8,7 @@ public static class CrashReport
     /// <summary>Writes the report into <paramref name="folder"/> and returns its path; falls back to the temporary folder.</summary>
     public static string Write(string folder, Exception error, DateTime utcNow)
     {
-        var name = $"crash-{utcNow:yyyyMMdd-HHmmss}.txt";
+        var name = $"crash-{utcNow:yyyyMMdd-HHmmss-fff}.txt";
         var text = $"""
             Pelorith crash report
             Time (UTC): {utcNow:yyyy-MM-dd HH:mm:ss}

@@ -11,7 +11,7 @@ public class CrashReportTests
 
         var path = CrashReport.Write(folder.Path, new InvalidOperationException("the reactor melted"), new DateTime(2026, 5, 1, 12, 30, 0));
 
-        Assert.Equal(folder.File("crash-20260501-123000.txt"), path);
+        Assert.Equal(folder.File("crash-20260501-123000-000.txt"), path);
         Assert.Contains("the reactor melted", File.ReadAllText(path));
         Assert.Contains(path, CrashReport.PlayerMessage(path));
         Assert.DoesNotContain("reactor", CrashReport.PlayerMessage(path));
