@@ -84,6 +84,8 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     {
         if (_graphics.IsFullScreen) MatchDisplay();
         base.Initialize();
+        if (!WindowIcon.TrySet(Window.Handle, Path.Combine(_launch.ContentFolder, "art", "Ship.svg"), out var problem))
+            _launch.Desktop.Log.Info($"The window keeps the default icon: {problem}.");
         // English stands in until the intro's language choice replaces it, so no screen shows bare text keys.
         TextManager.LoadLanguage(_runtime, _launch.CommandLine.Language ?? "en");
         _runtime.Scenes.Load(_launch.StartScene);
