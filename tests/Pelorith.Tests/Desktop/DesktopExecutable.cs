@@ -27,15 +27,20 @@ internal static class DesktopExecutable
 
     public static Result Run(bool window, params string[] args) => RunAssembly(AssemblyPath, window, args);
 
-    /// <summary>A copy of the game's output folder, for runs against changed content.</summary>
+    /// <summary>
+    /// A stand-in for the game's output folder, for runs against changed content: the large native libraries
+    /// are linked, everything else is copied, since the host resolves the program's own path through links.
+    /// </summary>
     public static string CopyOutputTo(string folder)
     {
         var source = Path.GetDirectoryName(AssemblyPath)!;
+        var natives = Path.Combine(source, "runtimes") + Path.DirectorySeparatorChar;
         foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(folder, Path.GetRelativePath(source, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
+            if (file.StartsWith(natives, StringComparison.Ordinal)) File.CreateSymbolicLink(target, file);
+            else File.Copy(file, target);
         }
         return Path.Combine(folder, Path.GetFileName(AssemblyPath));
     }
