@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pelorith.Desktop.Hosting;
 using Pelorith.Engine.Services;
 
@@ -41,6 +42,8 @@ public static class Program
             launch = Launcher.Prepare(line, folders);
             if (line.BenchSprites) return RunSpriteBench(launch);
             using var game = new PelorithGame(launch);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => CloseGently(signal, game));
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => CloseGently(signal, game));
             game.Run();
             return 0;
         }
@@ -68,6 +71,13 @@ public static class Program
         bench.Run();
         Console.WriteLine(bench.Report);
         return bench.Report.Length > 0 ? 0 : 1;
+    }
+
+    // Ctrl+C or a system shutdown closes the game through its own exit, so the settings are saved.
+    private static void CloseGently(PosixSignalContext signal, PelorithGame game)
+    {
+        signal.Cancel = true;
+        game.AskToQuit();
     }
 
     private static string ReportCrash(UserFolders folders, Exception error)

@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using Pelorith.Desktop.Art;
 using Pelorith.Desktop.Drawing;
 using Pelorith.Desktop.Input;
@@ -25,7 +24,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private const float ToolFrameSeconds = 1f / 60f;
 
     private readonly Launch _launch;
-    private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowMode _windowMode;
     private readonly Runtime _runtime;
     private readonly DeviceReader _devices = new();
     private readonly Autopilot? _autopilot;
@@ -34,43 +33,34 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private readonly GuiRenderer _guiRenderer = new();
     private readonly AdOverlay _adOverlay;
     private readonly Gui _gui;
-    private HostSettings _settings;
     private SpriteBatch? _batch;
     private TextureCache? _textures;
     private TextRenderer? _text;
     private Painter? _painter;
     private SoundOutput? _sound;
-    private KeyboardState _previousKeys;
     private bool _frameOpen;
     private int _framesDrawn;
     private int _framesUpdated;
     private string? _failure;
+    private volatile bool _quitAsked;
 
     public PelorithGame(Launch launch)
     {
         _launch = launch;
         _runtime = launch.Runtime;
-        _settings = launch.Settings;
         _gui = new Gui(_runtime.Input);
         _adOverlay = new AdOverlay(launch.Desktop.Ads);
         if (launch.CommandLine.Autoplay is { } goal) _autopilot = new Autopilot(goal);
-        var (width, height) = WindowedSize();
-        _graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = width,
-            PreferredBackBufferHeight = height,
-            IsFullScreen = launch.CommandLine.Fullscreen ?? _settings.Fullscreen,
-            HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = !IsToolRun,
-            PreferMultiSampling = false,
-        };
+        _windowMode = new WindowMode(this, launch, vsync: !IsToolRun);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         InactiveSleepTime = IsToolRun ? TimeSpan.Zero : TimeSpan.FromMilliseconds(40);
-        Window.AllowUserResizing = true;
         Window.Title = "Pelorith";
         Window.TextInput += (_, e) => _devices.OnTextInput(e.Character);
     }
+
+    /// <summary>Asks the game to close at its next frame, as closing the window would; safe from any thread.</summary>
+    public void AskToQuit() => _quitAsked = true;
 
     /// <summary>A run of a fixed number of frames (screenshots, benchmarks): fixed frame time, no vsync, no sleeping.</summary>
     private bool IsToolRun => _launch.CommandLine.Frames is not null;
@@ -82,7 +72,6 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        if (_graphics.IsFullScreen) MatchDisplay();
         base.Initialize();
         if (!WindowIcon.TrySet(Window.Handle, Path.Combine(_launch.ContentFolder, "art", "Ship.svg"), out var problem))
             _launch.Desktop.Log.Info($"The window keeps the default icon: {problem}.");
@@ -100,18 +89,18 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _painter = new Painter(_batch, _textures, _text);
         _sound = new SoundOutput(log, _launch.CommandLine.NoAudio);
         _runtime.Audio.Output = _sound;
-        _runtime.Audio.MasterVolume = _settings.MasterVolume;
-        _runtime.Audio.EffectsVolume = _settings.EffectsVolume;
+        _runtime.Audio.MasterVolume = _windowMode.Settings.MasterVolume;
+        _runtime.Audio.EffectsVolume = _windowMode.Settings.EffectsVolume;
     }
 
     protected override void Update(GameTime gameTime)
     {
-        if (_launch.Desktop.Application.QuitRequested)
+        if (_launch.Desktop.Application.QuitRequested || _quitAsked)
         {
             Exit();
             return;
         }
-        HandleWindowKeys();
+        _windowMode.HandleKeys(IsActive);
         if (_frameOpen) CloseFrame();
         var screen = ScreenSize;
         var device = _runtime.Input.Device;
@@ -154,7 +143,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (!IsToolRun) SaveSettings();
+        if (!IsToolRun) _windowMode.Save();
         base.OnExiting(sender, args);
     }
 
@@ -201,67 +190,6 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         device.ScreenWidth = width;
         device.ScreenHeight = height;
         device.PointerPresent = false;
-    }
-
-    private void HandleWindowKeys()
-    {
-        var keys = Keyboard.GetState();
-        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        var toggle = Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter));
-        _previousKeys = keys;
-        if (toggle && IsActive) ToggleFullscreen();
-    }
-
-    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
-
-    private void ToggleFullscreen()
-    {
-        if (!_graphics.IsFullScreen)
-        {
-            _settings = _settings with { WindowWidth = Window.ClientBounds.Width, WindowHeight = Window.ClientBounds.Height };
-            _graphics.IsFullScreen = true;
-            MatchDisplay();
-        }
-        else
-        {
-            _graphics.IsFullScreen = false;
-            (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = WindowedSize();
-        }
-        _graphics.ApplyChanges();
-        _settings = _settings with { Fullscreen = _graphics.IsFullScreen };
-        _launch.Desktop.Log.Info(_graphics.IsFullScreen ? "Full screen." : "Windowed.");
-    }
-
-    // A saved size from a bigger screen would open a window larger than this one.
-    private (int Width, int Height) WindowedSize()
-    {
-        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        return (Math.Min(_settings.WindowWidth, display.Width), Math.Min(_settings.WindowHeight, display.Height));
-    }
-
-    private void MatchDisplay()
-    {
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        _graphics.PreferredBackBufferWidth = mode.Width;
-        _graphics.PreferredBackBufferHeight = mode.Height;
-    }
-
-    private void SaveSettings()
-    {
-        if (!_graphics.IsFullScreen)
-        {
-            var bounds = Window.ClientBounds;
-            if (bounds.Width >= HostSettings.MinWidth && bounds.Height >= HostSettings.MinHeight)
-                _settings = _settings with { WindowWidth = bounds.Width, WindowHeight = bounds.Height };
-        }
-        try
-        {
-            _settings.Save(_launch.SettingsPath);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            _launch.Desktop.Log.Warning($"{_launch.SettingsPath}: the settings could not be saved ({error.Message}).");
-        }
     }
 
     private void FinishToolRun()
