@@ -17,6 +17,7 @@ public sealed class TextureCache : IDisposable
     public const int SizeClasses = 9;
     public const int MaxAtlasSide = 512;
     private const int SmallestSide = 16;
+    private const int RecentCount = 16;
 
     private readonly GraphicsDevice _device;
     private readonly string _artFolder;
@@ -24,6 +25,9 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<string, SpriteArt?> _arts = new(StringComparer.Ordinal);
     private readonly List<AtlasPage> _pages = [];
     private readonly List<Texture2D> _ownTextures = [];
+    private readonly string?[] _recentNames = new string?[RecentCount];
+    private readonly SpriteArt?[] _recentArts = new SpriteArt?[RecentCount];
+    private int _nextRecent;
 
     public TextureCache(GraphicsDevice device, string artFolder, ILog log)
     {
@@ -47,7 +51,7 @@ public sealed class TextureCache : IDisposable
         var sizeClass = SizeClassFor(pixels);
         if (art.Textures[sizeClass] is { } texture) return texture;
         var made = Rasterise(art, sizeClass);
-        if (made is null) _arts[sprite] = null;
+        if (made is null) Forget(sprite);
         else art.Textures[sizeClass] = made;
         return made;
     }
@@ -80,9 +84,28 @@ public sealed class TextureCache : IDisposable
         foreach (var texture in _ownTextures) texture.Dispose();
     }
 
+    // Names are looked up by reference first: sprites of one template share one name string, and a
+    // dictionary lookup hashes the whole name every time.
     private SpriteArt? Art(string sprite)
     {
-        if (_arts.TryGetValue(sprite, out var known)) return known;
+        for (var i = 0; i < RecentCount; i++)
+            if (ReferenceEquals(_recentNames[i], sprite)) return _recentArts[i];
+        if (!_arts.TryGetValue(sprite, out var known)) known = Load(sprite);
+        _recentNames[_nextRecent] = sprite;
+        _recentArts[_nextRecent] = known;
+        _nextRecent = (_nextRecent + 1) % RecentCount;
+        return known;
+    }
+
+    private void Forget(string sprite)
+    {
+        _arts[sprite] = null;
+        for (var i = 0; i < RecentCount; i++)
+            if (_recentNames[i] == sprite) _recentArts[i] = null;
+    }
+
+    private SpriteArt? Load(string sprite)
+    {
         SpriteArt? art = null;
         if (!Engine.Data.ContentNames.IsValid(sprite))
         {
