@@ -13,7 +13,7 @@ public sealed class WorldRenderer
         var camera = rendering.MainCamera;
         if (camera is null) return;
         var screen = rendering.ScreenSize;
-        var matrix = camera.WorldToScreenMatrix(screen);
+        var matrix = camera.DrawMatrix(screen, rendering.StepFraction);
         var pixelsPerUnit = camera.PixelsPerUnit(screen);
         var cameraAngle = camera.Placement.Angle * MathF.PI / 180f;
         var drawn = rendering.Drawables.Drawn;
@@ -22,7 +22,7 @@ public sealed class WorldRenderer
             switch (drawn[i])
             {
                 case SpriteView sprite:
-                    DrawSprite(painter, sprite, matrix, pixelsPerUnit, cameraAngle, screen);
+                    DrawSprite(painter, sprite, rendering.StepFraction, matrix, pixelsPerUnit, cameraAngle, screen);
                     break;
                 case ParticleEffect effect:
                     DrawParticles(painter, effect, matrix, pixelsPerUnit);
@@ -32,12 +32,12 @@ public sealed class WorldRenderer
     }
 
     // Reads each placement value once, as world position, scale and rotation walk the parent chain; sprites turn about z only.
-    private static void DrawSprite(Painter painter, SpriteView sprite, System.Numerics.Matrix3x2 matrix, float pixelsPerUnit, float cameraAngle, System.Numerics.Vector2 screen)
+    private static void DrawSprite(Painter painter, SpriteView sprite, float stepFraction, System.Numerics.Matrix3x2 matrix, float pixelsPerUnit, float cameraAngle, System.Numerics.Vector2 screen)
     {
         var color = sprite.Color;
         if (color.A <= 0) return;
         var placement = sprite.Placement;
-        var position = placement.Position;
+        var position = sprite.DrawPosition(stepFraction);
         var center = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(position.X, position.Y), matrix);
         var scale = placement.LossyScale;
         var width = MathF.Abs(sprite.Size.X * scale.X) * pixelsPerUnit;

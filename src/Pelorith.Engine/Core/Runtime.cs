@@ -102,11 +102,14 @@ public sealed class Runtime
             }
             _physicsAccumulator -= Time.PhysicsStepSeconds;
             steps++;
+            Rendering.BeforePhysicsStep();
             Time.InPhysicsStep = true;
             scene.RunPhysicsSteps();
             scene.Physics.Step(Time.PhysicsStepSeconds);
             Time.InPhysicsStep = false;
+            Rendering.AfterPhysicsStep();
         }
+        Rendering.StepFraction = (float)Math.Clamp(_physicsAccumulator / Time.PhysicsStepSeconds, 0, 1);
     }
 
     private void ApplyPendingLoad()

@@ -21,6 +21,8 @@ public sealed class Camera : Component
     /// <summary>The scene's main camera is its first active camera with this set.</summary>
     public bool IsMain = true;
 
+    private StepSmoothing _smoothing;
+
     /// <summary>The main camera of a scene: its first active camera marked as main, in creation order.</summary>
     public static Camera? Main(Scene scene)
     {
@@ -36,10 +38,19 @@ public sealed class Camera : Component
     /// <summary>Screen pixels per world unit for a screen of that size.</summary>
     public float PixelsPerUnit(Vector2 screenSize) => MathF.Max(1, screenSize.Y) / (2f * MathF.Max(MinimumSize, OrthographicSize));
 
-    /// <summary>The transform from world x and y to screen pixels, for drawing.</summary>
-    public Matrix3x2 WorldToScreenMatrix(Vector2 screenSize)
+    /// <summary>The transform from world x and y to screen pixels.</summary>
+    public Matrix3x2 WorldToScreenMatrix(Vector2 screenSize) => WorldToScreenMatrix(screenSize, Placement.Position);
+
+    /// <summary>The drawing transform of this frame, with the camera smoothed between physics steps like the sprites.</summary>
+    public Matrix3x2 DrawMatrix(Vector2 screenSize, float stepFraction) =>
+        WorldToScreenMatrix(screenSize, _smoothing.Resolve(Placement, stepFraction));
+
+    internal void BeforePhysicsStep() => _smoothing.BeforeStep(Placement);
+
+    internal void AfterPhysicsStep() => _smoothing.AfterStep(Placement);
+
+    private Matrix3x2 WorldToScreenMatrix(Vector2 screenSize, Vector3 position)
     {
-        var position = Placement.Position;
         var scale = PixelsPerUnit(screenSize);
         return Matrix3x2.CreateTranslation(-position.X, -position.Y)
             * Matrix3x2.CreateRotation(-AngleRadians)

@@ -73,6 +73,20 @@ public sealed class RenderList
         }
     }
 
+    internal void BeforePhysicsStep()
+    {
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        for (var i = 0; i < entries.Length; i++)
+            if (entries[i].Drawable is SpriteView sprite) sprite.BeforePhysicsStep();
+    }
+
+    internal void AfterPhysicsStep()
+    {
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        for (var i = 0; i < entries.Length; i++)
+            if (entries[i].Drawable is SpriteView sprite) sprite.AfterPhysicsStep();
+    }
+
     private struct Entry(IDrawable drawable, int order, int creationOrder, int componentIndex)
     {
         public readonly IDrawable Drawable = drawable;

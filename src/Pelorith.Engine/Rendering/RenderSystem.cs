@@ -25,6 +25,9 @@ public sealed class RenderSystem
         set => _screenSize = new Vector2(MathF.Max(1, value.X), MathF.Max(1, value.Y));
     }
 
+    /// <summary>How far the frame has come toward the next physics step, from 0 to 1; drawing smooths by it.</summary>
+    public float StepFraction { get; internal set; }
+
     /// <summary>Cameras of the playing scene, active or not, in creation order.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -40,6 +43,18 @@ public sealed class RenderSystem
             }
             return null;
         }
+    }
+
+    internal void BeforePhysicsStep()
+    {
+        Drawables.BeforePhysicsStep();
+        for (var i = 0; i < _cameras.Count; i++) _cameras[i].BeforePhysicsStep();
+    }
+
+    internal void AfterPhysicsStep()
+    {
+        Drawables.AfterPhysicsStep();
+        for (var i = 0; i < _cameras.Count; i++) _cameras[i].AfterPhysicsStep();
     }
 
     internal void AddCamera(Camera camera)

@@ -30,6 +30,8 @@ public sealed class SpriteView : Component, IDrawable
     /// <summary>Mirrors the art top to bottom.</summary>
     public bool FlipY;
 
+    private StepSmoothing _smoothing;
+
     int IDrawable.Order => SortingOrder;
 
     public bool IsDrawn => Visible && Sprite.Length > 0;
@@ -43,6 +45,13 @@ public sealed class SpriteView : Component, IDrawable
             return new Vector2(position.X, position.Y);
         }
     }
+
+    /// <summary>Where to draw the quad's centre this frame, smoothed between physics steps.</summary>
+    public Vector3 DrawPosition(float stepFraction) => _smoothing.Resolve(Placement, stepFraction);
+
+    internal void BeforePhysicsStep() => _smoothing.BeforeStep(Placement);
+
+    internal void AfterPhysicsStep() => _smoothing.AfterStep(Placement);
 
     /// <summary>The quad's size in the world, after the object's scale; never negative.</summary>
     public Vector2 WorldSize
