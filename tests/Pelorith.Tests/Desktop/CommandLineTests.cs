@@ -11,8 +11,14 @@ public class CommandLineTests
 
         Assert.Equal(new CommandLine
         {
-            Scene = "Sandbox", Fullscreen = false, Seed = -7, DataDir = "/tmp/p d", NoAudio = true, Language = "ru",
-            ScreenshotPath = "/tmp/s.png", Frames = 30,
+            Scene = "Sandbox",
+            Fullscreen = false,
+            Seed = -7,
+            DataDir = "/tmp/p d",
+            NoAudio = true,
+            Language = "ru",
+            ScreenshotPath = "/tmp/s.png",
+            Frames = 30,
         }, line);
     }
 
