@@ -76,6 +76,19 @@ public sealed class ShipTemplatesTests
     }
 
     [Fact]
+    public void An_enemy_missile_chases_the_ship_and_takes_one_shield_point()
+    {
+        var missile = Scene.Instantiate(Source.LoadTemplate("EnemyMissile"), new Vector3(2, 4, 0), Quaternion.Identity);
+        var health = Ship.Get<HealthSystemAttribute>()!;
+
+        var burst = StepWatching(120, "MissileBlast");
+
+        Assert.True(missile.IsDestroyed);
+        Assert.Equal(9, health.health);
+        Assert.True(burst);
+    }
+
+    [Fact]
     public void A_beam_from_the_j_key_flies_out_of_the_nose_and_kills_the_enemy_ahead()
     {
         var enemy = Enemy(0, 4);
