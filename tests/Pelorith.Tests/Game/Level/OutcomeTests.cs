@@ -70,6 +70,20 @@ public sealed class OutcomeTests
     }
 
     [Fact]
+    public void A_second_continue_in_the_frame_of_the_first_advances_no_further()
+    {
+        var rig = new LevelRig(capsules: 1).Start("Level21");
+        rig.Ui.AddOnePoint(0);
+
+        rig.Ui.ContinueFromPaused();
+        rig.Ui.ContinueFromPaused();
+
+        var prefs = rig.Fixture.Preferences;
+        Assert.Equal((1, 2), (prefs.GetInt(ProgressKeys.MaxLevelCompleted), prefs.GetInt(ProgressKeys.Wave)));
+        Assert.Equal("Level2", rig.Fixture.Runtime.Scenes.Pending);
+    }
+
+    [Fact]
     public void A_level_outside_the_build_list_stores_no_level_number()
     {
         var rig = new LevelRig(capsules: 1).WithExtraScene("sandbox").Start("sandbox");
