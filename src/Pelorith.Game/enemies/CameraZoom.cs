@@ -3,10 +3,14 @@ using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Rendering;
 using Pelorith.Engine.Sequences;
+using Pelorith.Game.Level;
 
 namespace Pelorith.Game.Enemies;
 
-/// <summary>Opens the level with a zoom from a far view down to <see cref="targetCamSize"/>, game time frozen until it ends.</summary>
+/// <summary>
+/// Opens the level with a zoom from a far view down to <see cref="targetCamSize"/>, game time frozen until it
+/// ends. A pause pressed during the zoom outlasts it: time stays frozen until the player continues.
+/// </summary>
 public sealed class CameraZoom : Behaviour
 {
     public const float StartSize = 100f;
@@ -51,7 +55,9 @@ public sealed class CameraZoom : Behaviour
             camera.OrthographicSize -= 1;
             if (bg is { Scene: not null }) bg.Placement.LocalScale -= shrink;
         }
-        Finish();
+        // A pause pressed meanwhile is kept, so the game does not run on behind the pause panel.
+        if (Scene!.FirstBehaviour<UIScript>()?.uiPausePanel is { ActiveInHierarchy: true }) _zooming = false;
+        else Finish();
     }
 
     // A zoom cut short by removal must not leave game time frozen.
