@@ -18,7 +18,7 @@ public sealed class Scene
     private readonly List<Behaviour> _guis = [];
     private readonly List<Behaviour> _firstFrames = [];
     private readonly List<SceneObject> _pendingRemovals = [];
-    private readonly List<SceneObject> _scratchTree = [];
+    private readonly Stack<List<SceneObject>> _spareTrees = new();
     private readonly Predicate<SceneObject> _isGoneObject;
     private readonly Predicate<Behaviour> _isGoneBehaviour;
     private int _nextCreationOrder;
@@ -166,11 +166,15 @@ public sealed class Scene
     /// <summary>Runs set-up for the active objects of a batch, after all of them are registered.</summary>
     internal void SetUpAll(List<SceneObject> batch)
     {
-        foreach (var item in batch)
+        for (var i = 0; i < batch.Count; i++)
         {
-            if (item.Scene != this || !item.ActiveInHierarchy) continue;
-            foreach (var component in item.Components)
-                if (component is Behaviour behaviour) Awaken(behaviour);
+            var item = batch[i];
+            if (item.Scene != this) continue;
+            // A set-up call may add components (set up as they come) or switch the object off, so each step checks again.
+            var components = item.Components;
+            var count = components.Count;
+            for (var c = 0; c < count && item.ActiveInHierarchy; c++)
+                if (components[c] is Behaviour behaviour) Awaken(behaviour);
         }
     }
 
@@ -183,12 +187,17 @@ public sealed class Scene
     internal void OnActiveChanged(SceneObject root, bool active)
     {
         if (root.IsDestroyed && active) return;
-        _scratchTree.Clear();
-        CollectChanged(root, _scratchTree, isRoot: true);
-        foreach (var item in _scratchTree)
+        // Calls made here may switch other objects, so each change walks a list of its own.
+        var tree = _spareTrees.Count > 0 ? _spareTrees.Pop() : [];
+        CollectChanged(root, tree, isRoot: true);
+        for (var i = 0; i < tree.Count; i++)
         {
-            foreach (var component in item.Components)
+            var item = tree[i];
+            var components = item.Components;
+            var count = components.Count;
+            for (var c = 0; c < count && item.ActiveInHierarchy == active; c++)
             {
+                var component = components[c];
                 if (component is Behaviour behaviour)
                 {
                     if (active) Awaken(behaviour);
@@ -197,6 +206,8 @@ public sealed class Scene
                 component.OnActiveChanged(active);
             }
         }
+        tree.Clear();
+        _spareTrees.Push(tree);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour behaviour)

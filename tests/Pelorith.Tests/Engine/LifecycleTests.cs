@@ -109,6 +109,34 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_set_up_call_that_switches_a_child_off_leaves_it_asleep_and_the_activation_whole()
+    {
+        var panel = Recorded("panel");
+        var sub = Recorded("sub", panel);
+        panel.Add(new HidesOnSetUp { Target = sub });
+        panel.Add(new Recorder { Journal = c => _journal.Add("last." + c) });
+        panel.SetActive(false);
+        _fixture.WithScene("level", () => [panel]).Load("level");
+
+        panel.SetActive(true);
+
+        Assert.Equal(["panel.SetUp", "panel.Activated", "last.panel.SetUp", "last.panel.Activated"], _journal);
+        Assert.False(sub.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_component_added_during_set_up_is_set_up_and_activated_once()
+    {
+        var item = new SceneObject("item");
+        item.Add(new AddsOnSetUp { Journal = _journal.Add });
+        _fixture.WithScene("level", () => [item]).Load("level");
+
+        Assert.Equal(1, _journal.Count(c => c == "item.SetUp"));
+        Assert.Equal(1, _journal.Count(c => c == "item.Activated"));
+        Assert.Contains("item.FirstFrame", _journal);
+    }
+
+    [Fact]
     public void A_disabled_behaviour_is_not_ticked_until_enabled_again()
     {
         var item = Recorded("item");
@@ -253,6 +281,20 @@ public sealed class LifecycleTests
             Destroy(Target);
             Assert.NotNull(Scene!.FindByName(Target!.Name));
         }
+    }
+
+    private sealed class HidesOnSetUp : Behaviour
+    {
+        public SceneObject? Target;
+
+        protected internal override void SetUp() => Target!.SetActive(false);
+    }
+
+    private sealed class AddsOnSetUp : Behaviour
+    {
+        public Action<string> Journal = _ => { };
+
+        protected internal override void SetUp() => Object.Add(new Recorder { Journal = Journal });
     }
 
     private sealed class ThrowsOnTick : Behaviour
