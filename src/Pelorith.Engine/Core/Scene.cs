@@ -295,6 +295,8 @@ public sealed class Scene
             root.CollectTree(tree);
             foreach (var item in tree) Retire(item);
         }
+        // Survivors still waiting for their first-frame call queue again in the next scene.
+        for (var i = 0; i < _firstFrames.Count; i++) _firstFrames[i].FirstFrameQueued = false;
         foreach (var root in survivors) next.Adopt(root);
         _objects.Clear();
         _behaviours.Clear();

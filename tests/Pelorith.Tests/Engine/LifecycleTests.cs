@@ -211,6 +211,22 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_survivor_made_in_the_frame_a_load_is_asked_for_starts_in_the_next_scene()
+    {
+        _fixture.WithScene("one", () => []).WithScene("two", () => []).Load("one");
+        var late = Recorded("late");
+        late.SurvivesSceneLoads = true;
+        _fixture.Scene.Add(late);
+        _fixture.Runtime.Scenes.Load("two");
+
+        _fixture.Step();
+
+        Assert.Equal("two", _fixture.Runtime.Scenes.ActiveName);
+        Assert.Equal(["late.SetUp", "late.Activated", "late.FirstFrame", "late.Tick", "late.LateTick"],
+            _journal.Where(c => !c.EndsWith("PhysicsStep")));
+    }
+
+    [Fact]
     public void The_last_load_request_of_a_frame_wins_and_build_indices_resolve()
     {
         var fixture = new EngineFixture(["menu", "first", "second"])
