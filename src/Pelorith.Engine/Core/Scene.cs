@@ -22,6 +22,7 @@ public sealed class Scene
     private readonly Predicate<SceneObject> _isGoneObject;
     private readonly Predicate<Behaviour> _isGoneBehaviour;
     private int _nextCreationOrder;
+    private bool _unloading;
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
@@ -160,7 +161,8 @@ public sealed class Scene
         foreach (var item in tree)
             foreach (var component in item.Components)
                 Attach(component);
-        if (runSetUp) SetUpAll(tree);
+        // Objects made by teardown calls while the scene unloads are not set up; they go with the scene.
+        if (runSetUp && !_unloading) SetUpAll(tree);
     }
 
     /// <summary>Runs set-up for the active objects of a batch, after all of them are registered.</summary>
@@ -265,36 +267,29 @@ public sealed class Scene
     internal void FlushRemovals()
     {
         if (_pendingRemovals.Count == 0) return;
-        for (var i = 0; i < _pendingRemovals.Count; i++)
-        {
-            var root = _pendingRemovals[i];
-            if (root.Scene != this) continue;
-            root.DetachFromParent();
-            var tree = new List<SceneObject>();
-            root.CollectTree(tree);
-            foreach (var item in tree) Retire(item);
-        }
-        _pendingRemovals.Clear();
+        RetirePending();
         Compact();
     }
 
     /// <summary>Tears down everything but the survivors, which move to the next scene with their state.</summary>
     internal void Unload(Scene next)
     {
+        _unloading = true;
         var survivors = new List<SceneObject>();
-        var leaving = new List<SceneObject>();
-        foreach (var item in _objects)
+        // Teardown calls may create objects or destroy survivors, so the walk goes on until nothing new is left.
+        var walked = 0;
+        while (walked < _objects.Count || _pendingRemovals.Count > 0)
         {
-            if (item.Parent is not null) continue;
-            if (item.SurvivesSceneLoads && !item.IsDestroyed) survivors.Add(item);
-            else leaving.Add(item);
+            for (; walked < _objects.Count; walked++)
+            {
+                var item = _objects[walked];
+                if (item.Scene != this || item.Parent is { Scene: not null }) continue;
+                if (item.Parent is null && item.SurvivesSceneLoads && !item.IsDestroyed) survivors.Add(item);
+                else RetireTree(item);
+            }
+            RetirePending();
         }
-        foreach (var root in leaving)
-        {
-            var tree = new List<SceneObject>();
-            root.CollectTree(tree);
-            foreach (var item in tree) Retire(item);
-        }
+        survivors.RemoveAll(_isGoneObject);
         // Survivors still waiting for their first-frame call queue again in the next scene.
         for (var i = 0; i < _firstFrames.Count; i++) _firstFrames[i].FirstFrameQueued = false;
         foreach (var root in survivors) next.Adopt(root);
@@ -306,6 +301,22 @@ public sealed class Scene
         _guis.Clear();
         _firstFrames.Clear();
         _pendingRemovals.Clear();
+    }
+
+    /// <summary>Retires what was asked to be removed, including removals asked for meanwhile.</summary>
+    private void RetirePending()
+    {
+        for (var i = 0; i < _pendingRemovals.Count; i++)
+            if (_pendingRemovals[i].Scene == this) RetireTree(_pendingRemovals[i]);
+        _pendingRemovals.Clear();
+    }
+
+    private void RetireTree(SceneObject root)
+    {
+        root.DetachFromParent();
+        var tree = new List<SceneObject>();
+        root.CollectTree(tree);
+        foreach (var item in tree) Retire(item);
     }
 
     private void Adopt(SceneObject root)

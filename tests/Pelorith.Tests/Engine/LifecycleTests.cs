@@ -227,6 +227,27 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Teardown_calls_at_a_scene_load_may_remove_a_survivor_and_make_copies_that_go_with_the_scene()
+    {
+        var keeper = Recorded("keeper");
+        keeper.SurvivesSceneLoads = true;
+        var closer = new SceneObject("closer");
+        var spark = new Template("spark", Recorded("spark"));
+        var onTearDown = closer.Add(new ActsOnTearDown { Target = keeper, Spawn = spark });
+        _fixture.WithScene("one", () => [closer, keeper]).WithScene("two", () => []).Load("one");
+        _journal.Clear();
+
+        _fixture.Runtime.Scenes.Load("two");
+        _fixture.Step();
+
+        Assert.Contains("keeper.TearDown", _journal);
+        Assert.Null(_fixture.Scene.FindByName("keeper"));
+        Assert.DoesNotContain("spark.SetUp", _journal);
+        Assert.Null(onTearDown.Copy!.Scene);
+        Assert.Empty(_fixture.Scene.Objects);
+    }
+
+    [Fact]
     public void The_last_load_request_of_a_frame_wins_and_build_indices_resolve()
     {
         var fixture = new EngineFixture(["menu", "first", "second"])
@@ -311,6 +332,19 @@ public sealed class LifecycleTests
         public Action<string> Journal = _ => { };
 
         protected internal override void SetUp() => Object.Add(new Recorder { Journal = Journal });
+    }
+
+    private sealed class ActsOnTearDown : Behaviour
+    {
+        public SceneObject? Target;
+        public Template? Spawn;
+        public SceneObject? Copy;
+
+        protected internal override void TearDown()
+        {
+            Destroy(Target);
+            Copy = Instantiate(Spawn!);
+        }
     }
 
     private sealed class ThrowsOnTick : Behaviour
