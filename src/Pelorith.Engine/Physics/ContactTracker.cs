@@ -217,7 +217,8 @@ internal sealed class ContactTracker
             for (var f = 0; f < fixtures.Count; f++)
             {
                 _sweepFixture = fixtures[f];
-                _sweepFixture.GetAABB(out var box, 0);
+                // Aether does not store a moved fixture's box back on the fixture, so it is built from the pose.
+                _sweepFixture.Shape.ComputeAABB(out var box, ref _sweepTransform, 0);
                 world.QueryAABB(_sweepQuery, ref box);
             }
         }

@@ -50,6 +50,8 @@ public sealed class DelayedCalls
     internal void RunDue()
     {
         var time = _runtime.Time;
+        // A frozen game runs no delayed calls, not even those that fell due at the moment it froze.
+        if (time.Scale == 0) return;
         var count = _pending.Count;
         for (var i = 0; i < count; i++)
         {

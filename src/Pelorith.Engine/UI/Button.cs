@@ -65,6 +65,7 @@ public sealed class Button : Widget
         var scene = Scene;
         if (scene is null || !Interactable) return;
         var log = scene.Runtime.Services.Log;
+        if (Object.GetInParent<Canvas>()?.ClickSound is { } sound) sound.PlayOneShot(sound.Clip);
         for (var i = 0; i < OnClick.Count; i++) OnClick[i].Invoke(scene, log, this);
         try
         {

@@ -1,3 +1,4 @@
+using Pelorith.Engine.Audio;
 using Pelorith.Engine.Core;
 
 namespace Pelorith.Engine.UI;
@@ -17,6 +18,9 @@ public sealed class Canvas : Component
 
     /// <summary>Higher orders draw later and take pointer hits first; equal orders keep creation order.</summary>
     public int SortOrder;
+
+    /// <summary>Sounds on every button click of this canvas; none when empty.</summary>
+    public AudioSource? ClickSound;
 
     /// <summary>Screen pixels per reference pixel for a screen size.</summary>
     public float ScaleFor(int screenWidth, int screenHeight)

@@ -6,6 +6,8 @@ public sealed partial class UIScript
 {
     public const int LastLevel = 21;
 
+    private bool _advanced;
+
     /// <summary>Declares the win once: freezes time and rates the level by the crystals and mines left behind.</summary>
     public void GameWon(int playerNumber)
     {
@@ -59,6 +61,9 @@ public sealed partial class UIScript
     /// <summary>Stores the progress and loads the next level; after the last level wave 2 starts at level 2, or the rating screen follows.</summary>
     private void AdvanceToNextLevel()
     {
+        // A second press in the same frame would count the level again: after level 21 of wave 1 it would skip wave 2.
+        if (_advanced) return;
+        _advanced = true;
         var level = Scene!.BuildIndex - PlayerStats.levelOffset;
         if (level < 1 || level > LastLevel)
         {

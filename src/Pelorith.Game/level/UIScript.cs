@@ -191,11 +191,14 @@ public sealed partial class UIScript : Behaviour
 
     private void SendEvent(string eventName) => Runtime.Services.Analytics.Send(eventName, Scene!.Name, Scene.BuildIndex);
 
+    /// <summary>Tagged objects still in play; one collected earlier in this frame waits for its removal and does not count.</summary>
     private int CountTagged(string tag)
     {
         _tagged.Clear();
         Scene!.FindAllByTag(tag, _tagged);
-        var count = _tagged.Count;
+        var count = 0;
+        for (var i = 0; i < _tagged.Count; i++)
+            if (!_tagged[i].IsDestroyed) count++;
         _tagged.Clear();
         return count;
     }

@@ -117,6 +117,14 @@ public sealed class SequenceTests
         Assert.Equal(["ping"], runner.Trace);
         Assert.False(runner.IsCallPending(nameof(Runner.Ping)));
 
+        runner.CallLater(nameof(Runner.Ping), 0);
+        _fixture.Runtime.Time.Scale = 0;
+        _fixture.Step(frames: 5);
+        Assert.Equal(["ping"], runner.Trace);
+        _fixture.Runtime.Time.Scale = 1;
+        _fixture.Step();
+        Assert.Equal(["ping", "ping"], runner.Trace);
+
         runner.CallLater("NoSuchOperation", 0);
         Assert.Contains(_fixture.Log.Errors, e => e.Contains("NoSuchOperation"));
     }

@@ -129,6 +129,25 @@ public sealed class TriggerContactTests
         Assert.Equal(["Decor: enter Sensor", "Sensor: enter Decor", "Sensor: enter Wall", "Wall: enter Sensor"], physics.Lines.Where(l => l.Contains("enter")).Order());
     }
 
+    [Theory]
+    [InlineData(BodyType.Kinematic)]
+    [InlineData(BodyType.Static)]
+    public void A_kinematic_trigger_that_flies_into_a_solid_that_is_not_dynamic_enters_and_exits(BodyType solid)
+    {
+        var physics = new PhysicsFixture();
+        physics.Object("Ship", 5, 0, new Body { Type = solid }, Circle(0.3f));
+        var missile = physics.Object("Missile", 0, 0, new Body { Type = BodyType.Kinematic }, Circle(0.3f, trigger: true));
+
+        for (var step = 0; step < 100; step++)
+        {
+            missile.Get<Body>()!.MovePosition(new Vector2(missile.Placement.Position.X + 0.1f, 0));
+            physics.Steps(1);
+        }
+
+        Assert.Equal(["Missile: enter Ship", "Missile: stay Ship", "Missile: exit Ship"], Runs(physics.Lines, "Missile"));
+        Assert.Equal(["Ship: enter Missile", "Ship: stay Missile", "Ship: exit Missile"], Runs(physics.Lines, "Ship"));
+    }
+
     [Fact]
     public void Switching_a_body_between_kinematic_and_dynamic_keeps_its_contacts()
     {

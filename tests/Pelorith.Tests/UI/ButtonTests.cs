@@ -43,6 +43,20 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void A_click_sounds_the_canvas_click_sound()
+    {
+        var recorder = new Pelorith.Engine.Audio.AudioRecorder();
+        _ui.Engine.Runtime.Audio.Output = recorder;
+        _ui.Canvas.ClickSound = _ui.Root.Add(new Pelorith.Engine.Audio.AudioSource { Clip = new("buttonClick") });
+        MenuButton(new ClickBinding { Operation = "ContinueGame" });
+
+        _ui.Click(50, 50);
+        _ui.Click(50, 50);
+
+        Assert.Equal(["buttonClick", "buttonClick"], recorder.Played.Select(p => p.Clip));
+    }
+
+    [Fact]
     public void A_hotkey_clicks_a_shown_button_once_per_press_and_not_a_hidden_one()
     {
         var (button, menu) = MenuButton(new ClickBinding { Operation = "ContinueGame" });

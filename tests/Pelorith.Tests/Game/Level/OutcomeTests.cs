@@ -32,6 +32,18 @@ public sealed class OutcomeTests
     }
 
     [Fact]
+    public void A_pickup_collected_in_the_frame_of_the_win_is_not_left_behind()
+    {
+        var rig = new LevelRig(capsules: 1, crystals: 3, mines: 3).Start();
+
+        rig.Fixture.Scene.Destroy(rig.Named("Crystal0"));
+        rig.Ui.AddOnePoint(0);
+
+        Assert.Equal(("2", "3"), (rig.Text("uiCntCrystalsWin"), rig.Text("uiCntMinesWin")));
+        Assert.Equal(TextManager.GetText("ui_winBest"), rig.Text("txtWin"));
+    }
+
+    [Fact]
     public void A_decided_level_cannot_be_decided_again()
     {
         var rig = new LevelRig(capsules: 1).Start();
@@ -67,6 +79,20 @@ public sealed class OutcomeTests
         Assert.Equal((next, 1f), (rig.Fixture.Runtime.Scenes.Pending, rig.TimeScale));
         rig.Fixture.Step();
         Assert.Equal(next, rig.Fixture.Scene.Name);
+    }
+
+    [Fact]
+    public void A_second_continue_in_the_frame_of_the_first_advances_no_further()
+    {
+        var rig = new LevelRig(capsules: 1).Start("Level21");
+        rig.Ui.AddOnePoint(0);
+
+        rig.Ui.ContinueFromPaused();
+        rig.Ui.ContinueFromPaused();
+
+        var prefs = rig.Fixture.Preferences;
+        Assert.Equal((1, 2), (prefs.GetInt(ProgressKeys.MaxLevelCompleted), prefs.GetInt(ProgressKeys.Wave)));
+        Assert.Equal("Level2", rig.Fixture.Runtime.Scenes.Pending);
     }
 
     [Fact]

@@ -29,11 +29,11 @@ public sealed class ShipTemplatesTests
 
     private DeviceState Device => _engine.Runtime.Input.Device;
 
-    private SceneObject Enemy(float x, float y)
+    private SceneObject Enemy(float x, float y, BodyType body = BodyType.Dynamic)
     {
         var enemy = new SceneObject("Enemy") { Tag = "Enemy" };
         enemy.Placement.Position = new Vector3(x, y, 0);
-        enemy.Add(new Body { FreezeRotation = true });
+        enemy.Add(new Body { Type = body, FreezeRotation = true });
         enemy.Add(new CircleCollider { Radius = 0.6f });
         enemy.Add<EnemyScript>();
         enemy.Add<DestroyWithParticles>();
@@ -61,10 +61,12 @@ public sealed class ShipTemplatesTests
 
     private int Count(string name) => Scene.Objects.Count(o => o.Name == name && !o.IsDestroyed);
 
-    [Fact]
-    public void A_missile_from_the_k_key_hunts_down_the_enemy_and_bursts()
+    [Theory]
+    [InlineData(BodyType.Dynamic)]
+    [InlineData(BodyType.Kinematic)]
+    public void A_missile_from_the_k_key_hunts_down_the_enemy_and_bursts(BodyType body)
     {
-        var enemy = Enemy(3, 5);
+        var enemy = Enemy(3, 5, body);
 
         Press(Key.K);
         var burst = StepWatching(90, "MissileBlast");
@@ -72,6 +74,19 @@ public sealed class ShipTemplatesTests
         Assert.Null(enemy.Scene);
         Assert.Equal(4, Scene.FirstBehaviour<UIScript>()!.PlayerMines);
         Assert.Equal(0, Count("Missile"));
+        Assert.True(burst);
+    }
+
+    [Fact]
+    public void An_enemy_missile_chases_the_ship_and_takes_one_shield_point()
+    {
+        var missile = Scene.Instantiate(Source.LoadTemplate("EnemyMissile"), new Vector3(2, 4, 0), Quaternion.Identity);
+        var health = Ship.Get<HealthSystemAttribute>()!;
+
+        var burst = StepWatching(120, "MissileBlast");
+
+        Assert.True(missile.IsDestroyed);
+        Assert.Equal(9, health.health);
         Assert.True(burst);
     }
 
