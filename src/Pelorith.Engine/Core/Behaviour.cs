@@ -21,7 +21,8 @@ namespace Pelorith.Engine.Core;
 /// <see cref="OnCollisionEnter"/>, after the world step; also sent to disabled behaviours.</item>
 /// <item><see cref="Tick"/> once a frame, then timed sequences resume, then <see cref="LateTick"/>.</item>
 /// <item><see cref="OnGui"/>: the immediate-mode GUI pass, after the frame is drawn.</item>
-/// <item><see cref="TearDown"/>: when the object is removed or its scene unloads.</item>
+/// <item><see cref="TearDown"/>: when the object is removed or its scene unloads; copies made in it during an unload
+/// are not set up and go with the scene.</item>
 /// </list>
 /// Inactive objects and disabled behaviours get no ticks. Only overridden phases are visited each frame.
 /// </summary>

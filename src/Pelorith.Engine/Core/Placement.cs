@@ -36,8 +36,21 @@ public sealed class Placement
         set => LocalRotation = Parent is { } parent ? Quaternion.Inverse(parent.Rotation) * value : value;
     }
 
-    /// <summary>The world scale, ignoring any skew that rotated parents may add.</summary>
-    public Vector3 LossyScale => Parent is { } parent ? parent.LossyScale * _localScale : _localScale;
+    /// <summary>The world scale, ignoring any skew that rotated parents may add; setting it sets the local scale to match.</summary>
+    public Vector3 LossyScale
+    {
+        get => Parent is { } parent ? parent.LossyScale * _localScale : _localScale;
+        set
+        {
+            if (Parent is not { } parent)
+            {
+                _localScale = value;
+                return;
+            }
+            var above = parent.LossyScale;
+            _localScale = new Vector3(Divide(value.X, above.X), Divide(value.Y, above.Y), Divide(value.Z, above.Z));
+        }
+    }
 
     /// <summary>World rotation about z in degrees, in [0, 360).</summary>
     public float Angle

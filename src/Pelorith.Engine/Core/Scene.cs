@@ -18,10 +18,11 @@ public sealed class Scene
     private readonly List<Behaviour> _guis = [];
     private readonly List<Behaviour> _firstFrames = [];
     private readonly List<SceneObject> _pendingRemovals = [];
-    private readonly List<SceneObject> _scratchTree = [];
+    private readonly Stack<List<SceneObject>> _spareTrees = new();
     private readonly Predicate<SceneObject> _isGoneObject;
     private readonly Predicate<Behaviour> _isGoneBehaviour;
     private int _nextCreationOrder;
+    private bool _unloading;
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
@@ -160,17 +161,22 @@ public sealed class Scene
         foreach (var item in tree)
             foreach (var component in item.Components)
                 Attach(component);
-        if (runSetUp) SetUpAll(tree);
+        // Objects made by teardown calls while the scene unloads are not set up; they go with the scene.
+        if (runSetUp && !_unloading) SetUpAll(tree);
     }
 
     /// <summary>Runs set-up for the active objects of a batch, after all of them are registered.</summary>
     internal void SetUpAll(List<SceneObject> batch)
     {
-        foreach (var item in batch)
+        for (var i = 0; i < batch.Count; i++)
         {
-            if (item.Scene != this || !item.ActiveInHierarchy) continue;
-            foreach (var component in item.Components)
-                if (component is Behaviour behaviour) Awaken(behaviour);
+            var item = batch[i];
+            if (item.Scene != this) continue;
+            // A set-up call may add components (set up as they come) or switch the object off, so each step checks again.
+            var components = item.Components;
+            var count = components.Count;
+            for (var c = 0; c < count && item.ActiveInHierarchy; c++)
+                if (components[c] is Behaviour behaviour) Awaken(behaviour);
         }
     }
 
@@ -183,12 +189,17 @@ public sealed class Scene
     internal void OnActiveChanged(SceneObject root, bool active)
     {
         if (root.IsDestroyed && active) return;
-        _scratchTree.Clear();
-        CollectChanged(root, _scratchTree, isRoot: true);
-        foreach (var item in _scratchTree)
+        // Calls made here may switch other objects, so each change walks a list of its own.
+        var tree = _spareTrees.Count > 0 ? _spareTrees.Pop() : [];
+        CollectChanged(root, tree, isRoot: true);
+        for (var i = 0; i < tree.Count; i++)
         {
-            foreach (var component in item.Components)
+            var item = tree[i];
+            var components = item.Components;
+            var count = components.Count;
+            for (var c = 0; c < count && item.ActiveInHierarchy == active; c++)
             {
+                var component = components[c];
                 if (component is Behaviour behaviour)
                 {
                     if (active) Awaken(behaviour);
@@ -197,6 +208,8 @@ public sealed class Scene
                 component.OnActiveChanged(active);
             }
         }
+        tree.Clear();
+        _spareTrees.Push(tree);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour behaviour)
@@ -254,36 +267,31 @@ public sealed class Scene
     internal void FlushRemovals()
     {
         if (_pendingRemovals.Count == 0) return;
-        for (var i = 0; i < _pendingRemovals.Count; i++)
-        {
-            var root = _pendingRemovals[i];
-            if (root.Scene != this) continue;
-            root.DetachFromParent();
-            var tree = new List<SceneObject>();
-            root.CollectTree(tree);
-            foreach (var item in tree) Retire(item);
-        }
-        _pendingRemovals.Clear();
+        RetirePending();
         Compact();
     }
 
     /// <summary>Tears down everything but the survivors, which move to the next scene with their state.</summary>
     internal void Unload(Scene next)
     {
+        _unloading = true;
         var survivors = new List<SceneObject>();
-        var leaving = new List<SceneObject>();
-        foreach (var item in _objects)
+        // Teardown calls may create objects or destroy survivors, so the walk goes on until nothing new is left.
+        var walked = 0;
+        while (walked < _objects.Count || _pendingRemovals.Count > 0)
         {
-            if (item.Parent is not null) continue;
-            if (item.SurvivesSceneLoads && !item.IsDestroyed) survivors.Add(item);
-            else leaving.Add(item);
+            for (; walked < _objects.Count; walked++)
+            {
+                var item = _objects[walked];
+                if (item.Scene != this || item.Parent is { Scene: not null }) continue;
+                if (item.Parent is null && item.SurvivesSceneLoads && !item.IsDestroyed) survivors.Add(item);
+                else RetireTree(item);
+            }
+            RetirePending();
         }
-        foreach (var root in leaving)
-        {
-            var tree = new List<SceneObject>();
-            root.CollectTree(tree);
-            foreach (var item in tree) Retire(item);
-        }
+        survivors.RemoveAll(_isGoneObject);
+        // Survivors still waiting for their first-frame call queue again in the next scene.
+        for (var i = 0; i < _firstFrames.Count; i++) _firstFrames[i].FirstFrameQueued = false;
         foreach (var root in survivors) next.Adopt(root);
         _objects.Clear();
         _behaviours.Clear();
@@ -293,6 +301,22 @@ public sealed class Scene
         _guis.Clear();
         _firstFrames.Clear();
         _pendingRemovals.Clear();
+    }
+
+    /// <summary>Retires what was asked to be removed, including removals asked for meanwhile.</summary>
+    private void RetirePending()
+    {
+        for (var i = 0; i < _pendingRemovals.Count; i++)
+            if (_pendingRemovals[i].Scene == this) RetireTree(_pendingRemovals[i]);
+        _pendingRemovals.Clear();
+    }
+
+    private void RetireTree(SceneObject root)
+    {
+        root.DetachFromParent();
+        var tree = new List<SceneObject>();
+        root.CollectTree(tree);
+        foreach (var item in tree) Retire(item);
     }
 
     private void Adopt(SceneObject root)

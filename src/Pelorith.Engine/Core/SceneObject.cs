@@ -127,12 +127,14 @@ public sealed class SceneObject
 
         var position = Placement.Position;
         var rotation = Placement.Rotation;
+        var scale = Placement.LossyScale;
         var wasActive = ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         if (keepWorldPlacement)
         {
+            Placement.LossyScale = scale;
             Placement.Position = position;
             Placement.Rotation = rotation;
         }

@@ -109,6 +109,34 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_set_up_call_that_switches_a_child_off_leaves_it_asleep_and_the_activation_whole()
+    {
+        var panel = Recorded("panel");
+        var sub = Recorded("sub", panel);
+        panel.Add(new HidesOnSetUp { Target = sub });
+        panel.Add(new Recorder { Journal = c => _journal.Add("last." + c) });
+        panel.SetActive(false);
+        _fixture.WithScene("level", () => [panel]).Load("level");
+
+        panel.SetActive(true);
+
+        Assert.Equal(["panel.SetUp", "panel.Activated", "last.panel.SetUp", "last.panel.Activated"], _journal);
+        Assert.False(sub.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_component_added_during_set_up_is_set_up_and_activated_once()
+    {
+        var item = new SceneObject("item");
+        item.Add(new AddsOnSetUp { Journal = _journal.Add });
+        _fixture.WithScene("level", () => [item]).Load("level");
+
+        Assert.Equal(1, _journal.Count(c => c == "item.SetUp"));
+        Assert.Equal(1, _journal.Count(c => c == "item.Activated"));
+        Assert.Contains("item.FirstFrame", _journal);
+    }
+
+    [Fact]
     public void A_disabled_behaviour_is_not_ticked_until_enabled_again()
     {
         var item = Recorded("item");
@@ -183,6 +211,43 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_survivor_made_in_the_frame_a_load_is_asked_for_starts_in_the_next_scene()
+    {
+        _fixture.WithScene("one", () => []).WithScene("two", () => []).Load("one");
+        var late = Recorded("late");
+        late.SurvivesSceneLoads = true;
+        _fixture.Scene.Add(late);
+        _fixture.Runtime.Scenes.Load("two");
+
+        _fixture.Step();
+
+        Assert.Equal("two", _fixture.Runtime.Scenes.ActiveName);
+        Assert.Equal(["late.SetUp", "late.Activated", "late.FirstFrame", "late.Tick", "late.LateTick"],
+            _journal.Where(c => !c.EndsWith("PhysicsStep")));
+    }
+
+    [Fact]
+    public void Teardown_calls_at_a_scene_load_may_remove_a_survivor_and_make_copies_that_go_with_the_scene()
+    {
+        var keeper = Recorded("keeper");
+        keeper.SurvivesSceneLoads = true;
+        var closer = new SceneObject("closer");
+        var spark = new Template("spark", Recorded("spark"));
+        var onTearDown = closer.Add(new ActsOnTearDown { Target = keeper, Spawn = spark });
+        _fixture.WithScene("one", () => [closer, keeper]).WithScene("two", () => []).Load("one");
+        _journal.Clear();
+
+        _fixture.Runtime.Scenes.Load("two");
+        _fixture.Step();
+
+        Assert.Contains("keeper.TearDown", _journal);
+        Assert.Null(_fixture.Scene.FindByName("keeper"));
+        Assert.DoesNotContain("spark.SetUp", _journal);
+        Assert.Null(onTearDown.Copy!.Scene);
+        Assert.Empty(_fixture.Scene.Objects);
+    }
+
+    [Fact]
     public void The_last_load_request_of_a_frame_wins_and_build_indices_resolve()
     {
         var fixture = new EngineFixture(["menu", "first", "second"])
@@ -252,6 +317,33 @@ public sealed class LifecycleTests
         {
             Destroy(Target);
             Assert.NotNull(Scene!.FindByName(Target!.Name));
+        }
+    }
+
+    private sealed class HidesOnSetUp : Behaviour
+    {
+        public SceneObject? Target;
+
+        protected internal override void SetUp() => Target!.SetActive(false);
+    }
+
+    private sealed class AddsOnSetUp : Behaviour
+    {
+        public Action<string> Journal = _ => { };
+
+        protected internal override void SetUp() => Object.Add(new Recorder { Journal = Journal });
+    }
+
+    private sealed class ActsOnTearDown : Behaviour
+    {
+        public SceneObject? Target;
+        public Template? Spawn;
+        public SceneObject? Copy;
+
+        protected internal override void TearDown()
+        {
+            Destroy(Target);
+            Copy = Instantiate(Spawn!);
         }
     }
 
