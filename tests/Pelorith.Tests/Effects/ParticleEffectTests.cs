@@ -162,8 +162,6 @@ public sealed class ParticleEffectTests
     {
         MakeEffect(new ParticleEffect { Emission = ParticleEmission.Continuous, Count = 500, Duration = 0, Lifetime = 0.5f });
         _fixture.Step(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _fixture.Step(30);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Of(() => _fixture.Step(30)));
     }
 }

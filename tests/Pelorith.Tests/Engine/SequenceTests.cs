@@ -136,9 +136,7 @@ public sealed class SequenceTests
         for (var i = 0; i < 50; i++) runner.Begin(runner.Steps(1000f));
         _fixture.Step(frames: 10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _fixture.Step(frames: 100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() => _fixture.Step(frames: 100)));
     }
 
     public sealed class Runner : Behaviour

@@ -115,9 +115,10 @@ public sealed class RenderListTests
         for (var i = 0; i < 2000; i++) MakeSprite("s" + i, i % 7);
         _fixture.Step();
         List.Refresh();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) List.Refresh();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (var i = 0; i < 10; i++) List.Refresh();
+        }));
         Assert.Equal(2000, List.Drawn.Length);
     }
 }

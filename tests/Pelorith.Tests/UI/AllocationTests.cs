@@ -38,10 +38,10 @@ public sealed class AllocationTests
         }
 
         for (var i = 0; i < 10; i++) Frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) Frame();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (var i = 0; i < 200; i++) Frame();
+        }));
         Assert.True(input.GetButton("Fire1"));
     }
 

@@ -31,15 +31,15 @@ public sealed class AllocationTests
         scene.Add(chaser);
         fixture.Step(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        Assert.Equal(0, Allocations.Of(() =>
         {
-            ship.Placement.Position = new Vector3(MathF.Sin(i * 0.05f) * 10, 0, 0);
-            ship.Placement.Angle = i;
-            fixture.Step();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 200; i++)
+            {
+                ship.Placement.Position = new Vector3(MathF.Sin(i * 0.05f) * 10, 0, 0);
+                ship.Placement.Angle = i;
+                fixture.Step();
+            }
+        }));
         Assert.True(chaser.Placement.Position.X > -20);
     }
 }

@@ -200,9 +200,6 @@ public sealed class ShipTemplatesTests
         Device.Gamepad.LeftStick = new Vector2(0.7f, 0.4f);
         _engine.Step(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _engine.Step(200);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() => _engine.Step(200)));
     }
 }
