@@ -86,17 +86,9 @@ public sealed class SpriteView : Component, IDrawable
         }
     }
 
-    protected internal override void OnAdded()
-    {
-        if (Object.ActiveInHierarchy) Scene?.Runtime.Rendering.Drawables.Add(this);
-    }
+    protected internal override void OnAdded() => DrawableMembership.Added(this, Scene);
 
-    protected internal override void OnRemoved() => Scene?.Runtime.Rendering.Drawables.Remove(this);
+    protected internal override void OnRemoved() => DrawableMembership.Removed(this, Scene);
 
-    protected internal override void OnActiveChanged(bool active)
-    {
-        if (Scene is not { } scene) return;
-        if (active) scene.Runtime.Rendering.Drawables.Add(this);
-        else scene.Runtime.Rendering.Drawables.Remove(this);
-    }
+    protected internal override void OnActiveChanged(bool active) => DrawableMembership.ActiveChanged(this, Scene, active);
 }
