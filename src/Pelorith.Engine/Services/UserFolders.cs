@@ -56,7 +56,7 @@ public sealed record UserFolders(string Data, string Config)
         return new UserFolders(folder, folder);
     }
 
-    // The base directory specification says relative values are to be ignored.
+    // The XDG base directory rules say relative values are to be ignored.
     private static string? XdgBase(Func<string, string?> environment, string name) => Absolute(environment(name));
 
     private static string? Absolute(string? path) =>
