@@ -1,3 +1,4 @@
+using Pelorith.Engine.Data;
 using Pelorith.Engine.Services;
 using Pelorith.Game.Services;
 
@@ -56,25 +57,15 @@ public sealed class LanguageFilesTests
     {
         var log = new CapturingLog();
 
-        var text = new ContentTextResources(ContentFolder(), log).Load(TextManager.LanguageFolder + language);
+        var text = new ContentTextResources(ContentPaths.Find(), log).Load(TextManager.LanguageFolder + language);
 
-        Assert.Equal(File.ReadAllText(Path.Combine(ContentFolder(), "Languages", language + ".txt")), text);
+        Assert.Equal(File.ReadAllText(Path.Combine(ContentPaths.Find(), "Languages", language + ".txt")), text);
         Assert.Empty(log.Lines);
     }
 
     private static LanguageFile Load(string language)
     {
-        var path = Path.Combine(ContentFolder(), "Languages", language + ".txt");
+        var path = Path.Combine(ContentPaths.Find(), "Languages", language + ".txt");
         return LanguageFileReader.Read(File.ReadAllText(path), path);
-    }
-
-    private static string ContentFolder()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var content = Path.Combine(folder.FullName, "content");
-            if (File.Exists(Path.Combine(content, "build.yaml"))) return content;
-        }
-        throw new DirectoryNotFoundException($"No content/build.yaml above {AppContext.BaseDirectory}.");
     }
 }

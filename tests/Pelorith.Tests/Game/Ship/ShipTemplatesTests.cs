@@ -3,6 +3,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.Input;
 using Pelorith.Engine.Physics;
+using Pelorith.Game;
 using Pelorith.Game.Enemies;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Level;
@@ -13,7 +14,7 @@ namespace Pelorith.Tests.Game.Ship;
 /// <summary>The shipped HUD and ship templates flown with the keyboard against enemies built in code.</summary>
 public sealed class ShipTemplatesTests
 {
-    private static readonly ContentSceneSource Source = new(ContentPaths.Find(), [typeof(Component).Assembly, typeof(UIScript).Assembly]);
+    private static readonly ContentSceneSource Source = GameContent.OpenScenes(ContentPaths.Find());
 
     private readonly EngineFixture _engine = new(["Level2", "mainMenu"]);
 

@@ -1,4 +1,4 @@
-namespace Pelorith.Tests.Services;
+namespace Pelorith.Tests;
 
 /// <summary>A fresh folder under the system's temporary folder, removed with everything in it.</summary>
 public sealed class TempFolder : IDisposable
@@ -23,7 +23,7 @@ public sealed class TempFolder : IDisposable
         }
         catch (IOException)
         {
-            // A child process still closing its files; the system's temporary folder is cleaned anyway.
+            // A child process may still be closing its files; the system's temporary folder is cleaned anyway.
         }
     }
 }
