@@ -9,6 +9,5 @@ public static class GameContent
 {
     public static IReadOnlyList<Assembly> ComponentAssemblies { get; } = [typeof(Component).Assembly, typeof(GameContent).Assembly];
 
-    public static ContentSceneSource OpenScenes(string contentRoot, params Assembly[] more) =>
-        new(contentRoot, [.. ComponentAssemblies, .. more]);
+    public static ContentSceneSource OpenScenes(string contentRoot) => new(contentRoot, ComponentAssemblies);
 }

@@ -1,6 +1,7 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.UI;
+using Pelorith.Game;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Level;
 using Pelorith.Game.Services;
@@ -38,7 +39,7 @@ public sealed class HudTemplateTests : IDisposable
         foreach (var language in new[] { "en", "ru" })
             _fixture.TextResources.Add("Languages/" + language, File.ReadAllText(Path.Combine(Content, "Languages", language + ".txt")));
         _fixture.Ads.ReadyByDefault = false;
-        var source = new ContentSceneSource(_folder, [typeof(Component).Assembly, typeof(UIScript).Assembly]);
+        var source = GameContent.OpenScenes(_folder);
         _runtime = new Runtime(_fixture.Services, source, ["HudSandbox"]);
     }
 
