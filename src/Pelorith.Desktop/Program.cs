@@ -1,6 +1,6 @@
+using Pelorith.Engine.Services.Desktop;
 using System.Runtime.InteropServices;
 using Pelorith.Desktop.Hosting;
-using Pelorith.Engine.Services;
 
 namespace Pelorith.Desktop;
 

@@ -45,7 +45,7 @@ public sealed class ButtonTests
     [Fact]
     public void A_click_sounds_the_canvas_click_sound()
     {
-        var recorder = new Pelorith.Engine.Audio.AudioRecorder();
+        var recorder = new AudioRecorder();
         _ui.Engine.Runtime.Audio.Output = recorder;
         _ui.Canvas.ClickSound = _ui.Root.Add(new Pelorith.Engine.Audio.AudioSource { Clip = new("buttonClick") });
         MenuButton(new ClickBinding { Operation = "ContinueGame" });
