@@ -67,7 +67,7 @@ public sealed class SequenceRunner
         }
         catch (Exception error)
         {
-            _runtime.Services.Log.Error($"A sequence of {sequence.Owner} failed: {error}");
+            _runtime.Services.Log.Error($"{sequence.Owner} failed in a sequence: {error}");
             more = false;
         }
         if (!more || !sequence.IsRunning)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Pelorith.Engine.Core;
 
 namespace Pelorith.Tests.Engine;
@@ -286,10 +287,25 @@ public sealed class LifecycleTests
     {
         var faulty = new SceneObject("faulty");
         faulty.Add<ThrowsOnTick>();
-        _fixture.WithScene("level", () => [faulty, Recorded("after")]).Load("level");
+        _fixture.ExpectBehaviourFailures().WithScene("level", () => [faulty, Recorded("after")]).Load("level");
 
         Assert.Contains("after.Tick", _journal);
         Assert.Contains(_fixture.Log.Errors, e => e.Contains("faulty"));
+    }
+
+    [Theory]
+    [InlineData(typeof(ThrowsOnTick))]
+    [InlineData(typeof(ThrowsInSequence))]
+    public void A_behaviour_failure_fails_a_test_that_does_not_expect_one(Type failing)
+    {
+        var faulty = new SceneObject("faulty");
+        faulty.Add((Behaviour)Activator.CreateInstance(failing)!);
+        _fixture.WithScene("level", () => [faulty]);
+
+        var failure = Assert.Throws<BehaviourFailedException>(() => _fixture.Load("level").Step(2));
+
+        Assert.Contains("faulty", failure.Message);
+        Assert.Contains("boom", failure.Message);
     }
 
     private sealed class SpawnOnTick : Behaviour
@@ -350,5 +366,16 @@ public sealed class LifecycleTests
     private sealed class ThrowsOnTick : Behaviour
     {
         protected internal override void Tick() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class ThrowsInSequence : Behaviour
+    {
+        protected internal override void FirstFrame() => StartSequence(Fail());
+
+        private static IEnumerator Fail()
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
     }
 }
