@@ -45,6 +45,27 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Game_time_stands_still_while_an_advertisement_covers_the_screen_and_resumes_where_it_stood()
+    {
+        _fixture.Ads.Duration = 1;
+        _fixture.Ads.Initialize("1234567", testMode: true);
+        var shows = new SceneObject("shows").Add(new ShowsAdAtStart());
+        _fixture.WithScene("level", () => [shows.Object]).Load("level");
+        var clock = _fixture.Runtime.Time.Clock;
+
+        _fixture.Step(frames: 50);
+        Assert.True(_fixture.Ads.IsShowing);
+        Assert.Equal((0, clock, 1f), (shows.PhysicsSteps, _fixture.Runtime.Time.Clock, _fixture.Runtime.Time.Scale));
+
+        _fixture.Step(frames: 15);
+        Assert.False(_fixture.Ads.IsShowing);
+        var (resumed, steps) = (_fixture.Runtime.Time.Clock, shows.PhysicsSteps);
+        _fixture.Step(frames: 30);
+        Assert.Equal(0.5f, _fixture.Runtime.Time.Clock - resumed, 3);
+        Assert.InRange(shows.PhysicsSteps - steps, 24, 26);
+    }
+
+    [Fact]
     public void A_stall_runs_a_bounded_number_of_physics_steps()
     {
         _fixture.WithScene("level", () => [Recorded("a")]).Load("level");
@@ -366,6 +387,15 @@ public sealed class LifecycleTests
     private sealed class ThrowsOnTick : Behaviour
     {
         protected internal override void Tick() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class ShowsAdAtStart : Behaviour
+    {
+        public int PhysicsSteps;
+
+        protected internal override void FirstFrame() => Runtime.Services.Ads.Show("video", null);
+
+        protected internal override void PhysicsStep() => PhysicsSteps++;
     }
 
     private sealed class ThrowsInSequence : Behaviour
