@@ -55,8 +55,8 @@ public sealed class CameraZoom : Behaviour
             camera.OrthographicSize -= 1;
             if (bg is { Scene: not null }) bg.Placement.LocalScale -= shrink;
         }
-        // A pause pressed meanwhile is kept, so the game does not run on behind the pause panel.
-        if (Scene!.FirstBehaviour<UIScript>()?.uiPausePanel is { ActiveInHierarchy: true }) _zooming = false;
+        // A pause pressed meanwhile, or a level already over, keeps time frozen; the level controller knows which.
+        if (Scene!.FirstBehaviour<UIScript>() is { PausedByPlayer: true } or { gameOver: true }) _zooming = false;
         else Finish();
     }
 

@@ -14,6 +14,9 @@ public sealed partial class UIScript
 
     private Sequence? _infoLine;
 
+    /// <summary>True from the player's pause until play resumes; a win or a loss is not a pause.</summary>
+    public bool PausedByPlayer { get; internal set; }
+
     public void SetHealth(int amount, int playerNumber)
     {
         if (!IsPlayer(playerNumber, nameof(SetHealth))) return;
@@ -80,20 +83,25 @@ public sealed partial class UIScript
     public void AppUnPause()
     {
         Log.Info("UnPAUSE");
+        PausedByPlayer = false;
         uiPausePanel?.SetActive(false);
         Time.Scale = 1;
     }
 
+    /// <summary>A loss declared and not yet continued; a won level is over too, but nothing continues it.</summary>
+    public bool IsLost => gameOver && GameState == GameStateEnum.FailedLevel;
+
     /// <summary>Returns a lost level to play with the shield raised; does nothing unless the level is lost.</summary>
     public void GameOverContinue()
     {
-        if (!gameOver) return;
+        if (!IsLost) return;
         SendEvent(AnalyticsEvents.LevelUp);
         gameOver = false;
         GameState = GameStateEnum.PlayingLevel;
         statsPanel?.SetActive(true);
         gameOverPanel?.SetActive(false);
         uiPausePanel?.SetActive(false);
+        PausedByPlayer = false;
         Time.Scale = 1;
         // Raised last: a shield still below 1 declares the loss again, and that loss must keep time frozen.
         ShipHealth(nameof(GameOverContinue))?.ModifyHealth(ContinueShield);
@@ -102,7 +110,7 @@ public sealed partial class UIScript
     /// <summary>Buys a continue; charges nothing unless the level is lost, so a stray press costs no crystals.</summary>
     public void GameOverContinueForCrystals()
     {
-        if (!gameOver || PlayerCrystals < ContinuePrice) return;
+        if (!IsLost || PlayerCrystals < ContinuePrice) return;
         AddCrystals(-ContinuePrice);
         GameOverContinue();
     }

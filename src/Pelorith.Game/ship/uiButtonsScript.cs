@@ -175,6 +175,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public void AppPause()
     {
         Log.Info("Clicked the button with text - PAUSE");
+        if (ui is not null) ui.PausedByPlayer = true;
         Time.Scale = 0;
         DestroyByTag("DialogBalloon");
         uiPausePanel?.SetActive(true);
@@ -183,6 +184,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public void AppUnPause()
     {
         Log.Info("UnPAUSE");
+        if (ui is not null) ui.PausedByPlayer = false;
         uiPausePanel?.SetActive(false);
         Time.Scale = 1;
     }
