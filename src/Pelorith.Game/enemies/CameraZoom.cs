@@ -4,6 +4,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Rendering;
 using Pelorith.Engine.Sequences;
 using Pelorith.Game.Level;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Enemies;
 
@@ -47,7 +48,7 @@ public sealed class CameraZoom : Behaviour
         camera.OrthographicSize = StartSize;
         if (bg is not null) bg.Placement.LocalScale = new Vector3(StartBackgroundScale, StartBackgroundScale, 1);
         var zs = BackgroundShrink / (StartSize - targetCamSize);
-        Log.Info($"CameraZoom - ZoomIn, zs:{zs}");
+        Log.Info(Invariant($"CameraZoom - ZoomIn, zs:{zs}"));
         var shrink = new Vector3(zs, zs, 0);
         while (camera.OrthographicSize > targetCamSize)
         {

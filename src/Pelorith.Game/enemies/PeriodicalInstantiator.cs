@@ -4,6 +4,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
 using Pelorith.Engine.Sequences;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Enemies;
 
@@ -65,7 +66,7 @@ public sealed class PeriodicalInstantiator : Behaviour
             {
                 var offset = target.Placement.Position - Placement.Position;
                 dist = offset.X * offset.X + offset.Y * offset.Y;
-                Log.Info($"PeriodicalInstantiator for go {Object.Name} dist = {dist}");
+                Log.Info(Invariant($"PeriodicalInstantiator for go {Object.Name} dist = {dist}"));
             }
             if (MaxDistanceToPlayer == 0 || (MaxDistanceToPlayer > 0 && dist <= MaxDistanceToPlayer)) Spawn();
             yield return WaitFor(spawnWait);
@@ -83,7 +84,7 @@ public sealed class PeriodicalInstantiator : Behaviour
         randEnemy = Runtime.Services.Random.Range(0, enemies.Count);
         if (enemies[randEnemy] is not { } chosen)
         {
-            Log.Error($"PeriodicalInstantiator on {Object.Name}: incorrect enemies entry {randEnemy}: none");
+            Log.Error(Invariant($"PeriodicalInstantiator on {Object.Name}: incorrect enemies entry {randEnemy}: none"));
             spawnWait = RandomWait();
             return;
         }
@@ -95,7 +96,7 @@ public sealed class PeriodicalInstantiator : Behaviour
             copy.Get<Body>()?.AddForce(new Vector2(push.X, push.Y));
         }
         SpawnedEnemies++;
-        Log.Info($"PeriodicalInstantiator waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}");
+        Log.Info(Invariant($"PeriodicalInstantiator waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}"));
         if (maxEnemies >= 1 && SpawnedEnemies >= maxEnemies) stop = true;
         spawnWait = RandomWait();
     }

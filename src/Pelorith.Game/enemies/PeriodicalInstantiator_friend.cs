@@ -3,6 +3,7 @@ using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Sequences;
 using Pelorith.Game.Ship;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Enemies;
 
@@ -88,7 +89,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
         randEnemy = Runtime.Services.Random.Range(0, enemies.Count);
         if (enemies[randEnemy] is not { } chosen)
         {
-            Log.Error($"PeriodicalInstantiator_friend on {Object.Name}: incorrect enemies entry {randEnemy}: none");
+            Log.Error(Invariant($"PeriodicalInstantiator_friend on {Object.Name}: incorrect enemies entry {randEnemy}: none"));
             spawnWait = RandomWait();
             return;
         }
@@ -102,7 +103,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
         {
             Log.Error($"PeriodicalInstantiator_friend on {Object.Name}: incorrect enemies entry {chosen.Name}: no Bullet_Follower");
         }
-        Log.Info($"PeriodicalInstantiator_friend waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}");
+        Log.Info(Invariant($"PeriodicalInstantiator_friend waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}"));
         spawnWait = RandomWait();
     }
 

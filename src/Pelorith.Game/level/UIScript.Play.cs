@@ -3,6 +3,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Sequences;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Level;
 
@@ -125,7 +126,7 @@ public sealed partial class UIScript
     private bool IsPlayer(int playerNumber, string operation)
     {
         if (playerNumber is 0 or 1) return true;
-        Log.Error($"UIScript.{operation}: incorrect playerNumber: {playerNumber}");
+        Log.Error(Invariant($"UIScript.{operation}: incorrect playerNumber: {playerNumber}"));
         return false;
     }
 }

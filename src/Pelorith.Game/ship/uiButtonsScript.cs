@@ -8,6 +8,7 @@ using Pelorith.Game.Enemies;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Level;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Ship;
 
@@ -221,7 +222,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     {
         var stored = Runtime.Services.Preferences.GetFloat(ProgressKeys.ShipMissileRange, ProgressKeys.ShipMissileRangeDefault);
         if (float.IsFinite(stored) && stored >= 0) return stored;
-        Log.Error($"uiButtonsScript: incorrect ShipMissileRange: {stored}");
+        Log.Error(Invariant($"uiButtonsScript: incorrect ShipMissileRange: {stored}"));
         return ProgressKeys.ShipMissileRangeDefault;
     }
 }
