@@ -20,7 +20,8 @@ public sealed class CameraZoom : Behaviour
     /// <summary>How much the background's scale shrinks over the whole zoom.</summary>
     public const float BackgroundShrink = 18.5f;
 
-    private static readonly Wait.RealSeconds StepWait = Wait.Realtime(0.01f);
+    /// <summary>Real seconds between two steps of the zoom.</summary>
+    public const float StepSeconds = 0.01f;
 
     public float targetCamSize = 7f;
     public SceneObject? bg;
@@ -52,7 +53,7 @@ public sealed class CameraZoom : Behaviour
         var shrink = new Vector3(zs, zs, 0);
         while (camera.OrthographicSize > targetCamSize)
         {
-            yield return StepWait;
+            yield return Wait.Realtime(StepSeconds);
             camera.OrthographicSize -= 1;
             if (bg is { Scene: not null }) bg.Placement.LocalScale -= shrink;
         }

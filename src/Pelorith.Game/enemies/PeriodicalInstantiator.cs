@@ -33,8 +33,6 @@ public sealed class PeriodicalInstantiator : Behaviour
     public float PlasmaSpeed = 1f;
     public int randEnemy;
 
-    private Wait.GameSeconds _wait = Wait.Seconds(0);
-
     protected override void FirstFrame()
     {
         Log.Info("PeriodicalInstantiator start for GO" + Object.Name);
@@ -58,7 +56,7 @@ public sealed class PeriodicalInstantiator : Behaviour
     {
         Log.Info("PeriodicalInstantiator waitSpawner start for GO" + Object.Name);
         if (startWait == 0) startWait = RandomWait();
-        yield return WaitFor(startWait);
+        yield return Wait.Seconds(startWait);
         var dist = 0f;
         while (!stop)
         {
@@ -69,7 +67,7 @@ public sealed class PeriodicalInstantiator : Behaviour
                 Log.Info(Invariant($"PeriodicalInstantiator for go {Object.Name} dist = {dist}"));
             }
             if (MaxDistanceToPlayer == 0 || (MaxDistanceToPlayer > 0 && dist <= MaxDistanceToPlayer)) Spawn();
-            yield return WaitFor(spawnWait);
+            yield return Wait.Seconds(spawnWait);
         }
     }
 
@@ -100,9 +98,6 @@ public sealed class PeriodicalInstantiator : Behaviour
         if (maxEnemies >= 1 && SpawnedEnemies >= maxEnemies) stop = true;
         spawnWait = RandomWait();
     }
-
-    // A wait of the same length is reused, so looking again every frame allocates nothing.
-    private Wait.GameSeconds WaitFor(float seconds) => _wait.Seconds == seconds ? _wait : _wait = Wait.Seconds(seconds);
 
     private float RandomWait() => Runtime.Services.Random.Range(spawnLeastWait, spawnMostWait);
 }
