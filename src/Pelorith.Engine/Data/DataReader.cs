@@ -16,12 +16,15 @@ public static class DataReader
     /// <summary>How many values a file may hold once every alias is expanded.</summary>
     public const int MaxExpandedNodes = 100_000;
 
-    public static DataNode ReadFile(string path, string displayName)
+    /// <summary>Reads a file of the content folder; one that a link leads out of it is refused.</summary>
+    public static DataNode ReadFile(string contentRoot, string path, string displayName)
     {
+        var real = RealPaths.Inside(contentRoot, path)
+            ?? throw new LevelDataException(new LevelDataError(displayName, 0, 0, null, "", "leads outside the content folder (through a symbolic link?); only files inside it are read"));
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = File.ReadAllText(real);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

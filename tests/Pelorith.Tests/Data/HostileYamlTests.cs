@@ -87,6 +87,26 @@ public sealed class HostileYamlTests : IDisposable
         Assert.Contains("YAML syntax error", error.Message);
     }
 
+    [Fact]
+    public void Links_out_of_the_content_folder_are_refused_and_links_inside_it_followed()
+    {
+        var outside = Path.Combine(Path.GetDirectoryName(_content.Root)!, "outside.yaml");
+        File.WriteAllText(outside, "name: Leak\n");
+        File.CreateSymbolicLink(Path.Combine(_content.Root, "templates", "Leak.yaml"), outside);
+        File.CreateSymbolicLink(Path.Combine(_content.Root, "scenes", "Level3.yaml"), outside);
+        _content.Template("Real", "name: Real\n");
+        File.CreateSymbolicLink(Path.Combine(_content.Root, "templates", "Alias.yaml"), "Real.yaml");
+        _content.Scene("Level2", "objects:\n  - template: Leak\n");
+
+        var template = Assert.Throws<LevelDataException>(() => _content.Source().Load("Level2"));
+        var scene = Assert.Throws<LevelDataException>(() => _content.Source().Load("Level3"));
+
+        Assert.Equal("content/templates/Leak.yaml", template.File);
+        Assert.Contains("leads outside the content folder", template.Message);
+        Assert.Equal("content/scenes/Level3.yaml", scene.File);
+        Assert.Equal("Real", _content.Source().LoadTemplate("Alias").Prototype.Name);
+    }
+
     private LevelDataException Load(string kind, string yaml)
     {
         switch (kind)
