@@ -24,6 +24,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (line.ScreenshotPath is { } screenshot && Screenshot.CheckTarget(screenshot) is { } problem)
+        {
+            Console.Error.WriteLine($"Pelorith: --screenshot {screenshot} cannot be written: {problem}");
+            return 2;
+        }
         UserFolders folders;
         try
         {
