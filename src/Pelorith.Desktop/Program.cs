@@ -40,7 +40,7 @@ public static class Program
             Console.Error.WriteLine($"Pelorith: the folder for saves and settings cannot be used: {error.Message}");
             return 1;
         }
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => _ = ReportCrash(folders, e.ExceptionObject as Exception ?? new Exception($"{e.ExceptionObject}"));
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => _ = ReportCrash(line, folders, e.ExceptionObject as Exception ?? new Exception($"{e.ExceptionObject}"));
         Launch? launch = null;
         try
         {
@@ -60,7 +60,7 @@ public static class Program
         }
         catch (Exception error)
         {
-            var path = ReportCrash(folders, error);
+            var path = ReportCrash(line, folders, error);
             launch?.Desktop.Log.Error($"Unexpected {error.GetType().Name}: {error.Message}; crash report {path}");
             return 1;
         }
@@ -85,10 +85,13 @@ public static class Program
         game.AskToQuit();
     }
 
-    private static string ReportCrash(UserFolders folders, Exception error)
+    // A scripted run (--frames) has nobody to close a message box, so it is told on standard error only.
+    private static string ReportCrash(CommandLine line, UserFolders folders, Exception error)
     {
         var path = CrashReport.Write(Path.Combine(folders.Data, "crashes"), error, DateTime.UtcNow);
-        Console.Error.WriteLine(CrashReport.PlayerMessage(path));
+        var message = CrashReport.PlayerMessage(path);
+        Console.Error.WriteLine(message);
+        if (line.Frames is null) CrashMessageBox.Show("Pelorith", message);
         return path;
     }
 }
