@@ -41,10 +41,10 @@ public abstract class Chaser : Behaviour
         if (target is null || target.Object.Scene is null || target.Object.IsDestroyed) return;
         var own = Placement.Position;
         var goal = target.Position;
-        var d = new Vector2(goal.X - own.X, goal.Y - own.Y);
+        var d = PlaneMath.Flat(goal) - PlaneMath.Flat(own);
         if (lookAtTarget) Utils.SetAxisTowards(useSide, Placement, d);
         var t = Math.Clamp(Time.PhysicsDelta * speed, 0f, 1f);
-        var next = new Vector2(own.X, own.Y) + d * t;
+        var next = PlaneMath.Flat(own) + d * t;
         if (myRigidBody is not null) myRigidBody.MovePosition(next);
         else Placement.Position = new Vector3(next, own.Z);
     }
