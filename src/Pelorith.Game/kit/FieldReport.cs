@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Input;
 using Pelorith.Engine.Services;
 
 namespace Pelorith.Game.Kit;
@@ -16,5 +17,13 @@ public static class FieldReport
         if (value >= 0 && float.IsFinite(value)) return value;
         Incorrect(log, source, field, value);
         return 0;
+    }
+
+    /// <summary>A key the input layer knows, or the fallback with the error line.</summary>
+    public static Key KnownKey(ILog log, Behaviour source, string field, Key value, Key fallback)
+    {
+        if (value != Key.None && Enum.IsDefined(value)) return value;
+        Incorrect(log, source, field, value);
+        return fallback;
     }
 }
