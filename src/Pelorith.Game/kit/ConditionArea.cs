@@ -22,7 +22,7 @@ public sealed class ConditionArea : ConditionBase
     protected override void FirstFrame()
     {
         base.FirstFrame();
-        frequency = FieldReport.NotNegative(Log, this, nameof(frequency), frequency);
+        frequency = FieldReport.NotNegative(Log, this, nameof(frequency), frequency, 1f);
         lastTimeTriggerStayCalled = -frequency;
     }
 

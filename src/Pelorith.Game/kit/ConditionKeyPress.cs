@@ -21,7 +21,7 @@ public sealed class ConditionKeyPress : ConditionBase
     {
         base.FirstFrame();
         keyToPress = FieldReport.KnownKey(Log, this, nameof(keyToPress), keyToPress, Key.Space);
-        frequency = FieldReport.NotNegative(Log, this, nameof(frequency), frequency);
+        frequency = FieldReport.NotNegative(Log, this, nameof(frequency), frequency, 0.5f);
         timeLastEventFired = -frequency;
     }
 

@@ -14,8 +14,8 @@ public sealed class ConditionRepeat : ConditionBase
     protected override void FirstFrame()
     {
         base.FirstFrame();
-        initialDelay = FieldReport.NotNegative(Log, this, nameof(initialDelay), initialDelay);
-        frequency = FieldReport.NotNegative(Log, this, nameof(frequency), frequency);
+        initialDelay = FieldReport.NotNegative(Log, this, nameof(initialDelay), initialDelay, 0f);
+        frequency = FieldReport.NotNegative(Log, this, nameof(frequency), frequency, 1f);
         timeLastEventFired = Time.Clock + initialDelay - frequency;
     }
 

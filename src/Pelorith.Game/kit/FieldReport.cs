@@ -11,12 +11,12 @@ public static class FieldReport
     public static void Incorrect(ILog log, Behaviour source, string field, object? value) =>
         log.Error(string.Create(CultureInfo.InvariantCulture, $"{source.GetType().Name}: incorrect {field}: {value ?? "none"} (on {source.Object.Name})"));
 
-    /// <summary>A finite value of at least zero, or zero with the error line.</summary>
-    public static float NotNegative(ILog log, Behaviour source, string field, float value)
+    /// <summary>A finite value of at least zero, or the fallback (the field's default) with the error line.</summary>
+    public static float NotNegative(ILog log, Behaviour source, string field, float value, float fallback)
     {
         if (value >= 0 && float.IsFinite(value)) return value;
         Incorrect(log, source, field, value);
-        return 0;
+        return fallback;
     }
 
     /// <summary>A key the input layer knows, or the fallback with the error line.</summary>

@@ -15,7 +15,7 @@ public sealed class FollowTarget : Physics2DObject
 
     protected override void FirstFrame()
     {
-        speed = FieldReport.NotNegative(Log, this, nameof(speed), speed);
+        speed = FieldReport.NotNegative(Log, this, nameof(speed), speed, 1f);
         if (target is null) FieldReport.Incorrect(Log, this, nameof(target), null);
     }
 

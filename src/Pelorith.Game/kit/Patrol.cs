@@ -20,7 +20,7 @@ public sealed class Patrol : Physics2DObject
 
     protected override void FirstFrame()
     {
-        speed = FieldReport.NotNegative(Log, this, nameof(speed), speed);
+        speed = FieldReport.NotNegative(Log, this, nameof(speed), speed, 5f);
         waypoints ??= [];
         currentTargetIndex = 0;
         newWaypoints = new Vector2[waypoints.Length + 1];

@@ -230,13 +230,13 @@ public sealed class ConditionTests
     }
 
     [Fact]
-    public void A_negative_frequency_is_reported_and_taken_as_zero()
+    public void A_negative_frequency_is_reported_and_the_default_period_used()
     {
         var condition = Condition(new ConditionRepeat { frequency = -2 }, Action("tick"));
-        _engine.Step(3);
+        _engine.Step(62);
 
-        Assert.Equal(0, condition.frequency);
-        Assert.Equal(3, _journal.Count);
+        Assert.Equal(1, condition.frequency);
+        Assert.Equal(2, _journal.Count);
         Assert.Contains("ConditionRepeat: incorrect frequency: -2 (on Switch)", _engine.Log.Errors);
     }
 }
