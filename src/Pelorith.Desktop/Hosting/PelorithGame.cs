@@ -86,6 +86,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice, Path.Combine(_launch.ContentFolder, "art"), log);
         _text = new TextRenderer(Path.Combine(_launch.ContentFolder, "fonts", "NotoSans-Bold.ttf"));
+        _runtime.Input.Ui.TextMeasure = _text;
         _painter = new Painter(_batch, _textures, _text);
         _sound = new SoundOutput(log, _launch.CommandLine.NoAudio);
         _runtime.Audio.Output = _sound;

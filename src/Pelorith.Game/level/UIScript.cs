@@ -2,6 +2,7 @@ using Pelorith.Engine.Audio;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Kit;
 using Pelorith.Game.Services;
 using static System.FormattableString;
 
@@ -51,7 +52,7 @@ public sealed partial class UIScript : Behaviour
     public int cnt_crystals;
     public int cnt_capsules;
 
-    private readonly List<SceneObject> _tagged = [];
+    private readonly TagSearch _tags = new();
 
     /// <summary>The advertising game identifier, a setting of the game.</summary>
     public string gameID => Runtime.Services.Settings.AdGameId;
@@ -140,13 +141,7 @@ public sealed partial class UIScript : Behaviour
     public static string LevelTitle(int wave, string sceneName) =>
         TextManager.GetText("ui_wave") + " " + Number(wave) + " " + TextManager.GetText("ui_sector") + sceneName.Replace("Level", " ", StringComparison.Ordinal);
 
-    public void DestroyByTag(string tg)
-    {
-        _tagged.Clear();
-        Scene!.FindAllByTag(tg, _tagged);
-        for (var i = 0; i < _tagged.Count; i++) Scene.Destroy(_tagged[i]);
-        _tagged.Clear();
-    }
+    public void DestroyByTag(string tg) => _tags.DestroyAll(Scene!, tg);
 
     public void LoadPrefs()
     {
@@ -193,16 +188,7 @@ public sealed partial class UIScript : Behaviour
     private void SendEvent(string eventName) => Runtime.Services.Analytics.Send(eventName, Scene!.Name, Scene.BuildIndex);
 
     /// <summary>Tagged objects still in play; one collected earlier in this frame waits for its removal and does not count.</summary>
-    private int CountTagged(string tag)
-    {
-        _tagged.Clear();
-        Scene!.FindAllByTag(tag, _tagged);
-        var count = 0;
-        for (var i = 0; i < _tagged.Count; i++)
-            if (!_tagged[i].IsDestroyed) count++;
-        _tagged.Clear();
-        return count;
-    }
+    private int CountTagged(string tag) => _tags.CountLive(Scene!, tag);
 
     private TextLabel? NumberLabel(int playerNumber) =>
         playerNumber >= 0 && playerNumber < numberLabels.Length ? numberLabels[playerNumber] : null;

@@ -39,7 +39,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public float ShipMissileRange = ProgressKeys.ShipMissileRangeDefault;
     public float ShipMissileRangeMult = 1f;
 
-    private readonly List<SceneObject> _found = [];
+    private readonly TagSearch _tags = new();
 
     protected override void SetUp()
     {
@@ -126,7 +126,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
         var nose = ship.Placement;
         var beam = Instantiate(BeamPrefab, nose.Position, nose.Rotation);
         var up = nose.Up;
-        beam.Get<Body>()?.AddForce(new Vector2(up.X, up.Y) * BeamSpeed, ForceMode.Force);
+        beam.Get<Body>()?.AddForce(PlaneMath.Flat(up) * BeamSpeed, ForceMode.Force);
         WeaponBeamReady = false;
         StartSequence(WeaponBeamReload());
     }
@@ -143,22 +143,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public SceneObject? FindClosestEnemy()
     {
         if (ship is null) return null;
-        _found.Clear();
-        Scene!.FindAllByTag("Enemy", _found);
-        var threshold = ShipMissileRange * ShipMissileRangeMult;
-        var from = ship.Placement.Position;
-        SceneObject? best = null;
-        for (var i = 0; i < _found.Count; i++)
-        {
-            var candidate = _found[i];
-            if (candidate.Get<EnemyScript>() is null) continue;
-            var squared = Vector3.DistanceSquared(candidate.Placement.Position, from);
-            if (squared >= threshold) continue;
-            best = candidate;
-            threshold = squared;
-        }
-        _found.Clear();
-        return best;
+        return _tags.NearestWith<EnemyScript>(Scene!, "Enemy", ship.Placement.Position, ShipMissileRange * ShipMissileRangeMult);
     }
 
     public IEnumerator WeaponReload()
@@ -202,13 +187,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
         Runtime.Services.Application.Quit();
     }
 
-    public void DestroyByTag(string tg)
-    {
-        _found.Clear();
-        Scene!.FindAllByTag(tg, _found);
-        for (var i = 0; i < _found.Count; i++) Destroy(_found[i]);
-        _found.Clear();
-    }
+    public void DestroyByTag(string tg) => _tags.DestroyAll(Scene!, tg);
 
     private void StartReload()
     {
