@@ -63,7 +63,7 @@ public sealed partial class UIScript
     public void AfterSceneRequest(bool requested)
     {
         if (requested) Time.Scale = 1;
-        else ShowTextInfo(TextManager.GetText("ui_SceneMissing"), 0, SceneMissingSeconds);
+        else ShowTextInfo(TextManager.GetText(TextKeys.SceneMissing), 0, SceneMissingSeconds);
     }
 
     /// <summary>Loads the next level and stores the progress; after the last level wave 2 starts at level 2, or the rating screen follows.</summary>
