@@ -68,7 +68,6 @@ public static class TextKeys
     public const string IntroStart = "intro_Start";
     public const string IntroSkip = "intro_Skip";
     public const string MenuLevelNumberHint = "mainmenu_LevelNumberHint";
-    public const string MenuLevelNumberPlaceholder = "mainmenu_LevelNumberPlaceholder";
     public const string MenuClose = "mainmenu_Close";
     public const string MenuPrivacyText = "mainmenu_PrivacyText";
     public const string RateTitle = "rate_Title";
@@ -94,7 +93,7 @@ public static class TextKeys
         GameOverText, GameOverContinueForAd, GameOverContinueForCrystals,
         TitleWave, TitleSector, WinLevel, WinNotCollected, WinBest, WinGood, WinNormal, LoseLevel,
         LowShield, NotInRange, NoAmmo, BeamPowerUpOn, BeamPowerUpOff, MissilePowerUpOn, MissilePowerUpOff,
-        SceneMissing, IntroNext, IntroStart, IntroSkip, MenuLevelNumberHint, MenuLevelNumberPlaceholder, MenuClose, MenuPrivacyText,
+        SceneMissing, IntroNext, IntroStart, IntroSkip, MenuLevelNumberHint, MenuClose, MenuPrivacyText,
         RateTitle, RateText, RateStore, RateMail, RateMenu,
     ];
 }
