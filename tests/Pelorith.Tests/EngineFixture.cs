@@ -25,7 +25,7 @@ public sealed class EngineFixture : ISceneSource
             Application = Application,
             Analytics = Analytics,
             Ads = Ads,
-            Settings = new Settings("1234567", "https://example.org/store", "https://example.org/privacy", "mailto:team@example.org"),
+            Settings = new Settings("1234567", "https://example.org/store", "https://example.org/privacy", "team@example.org"),
         };
         Runtime = new Runtime(Services, this, buildList ?? ["test"]);
     }

@@ -116,18 +116,7 @@ public sealed class Runtime
 
     private void ApplyPendingLoad()
     {
-        var name = Scenes.TakePending();
-        if (name is null) return;
-        IReadOnlyList<SceneObject> roots;
-        try
-        {
-            roots = Scenes.Build(name);
-        }
-        catch (Exception error)
-        {
-            Services.Log.Error($"Scene {name} could not be loaded: {error.Message}");
-            return;
-        }
+        if (!Scenes.TakePending(out var name, out var roots)) return;
         var next = new Scene(this, name, Scenes.BuildIndexOf(name));
         var previous = Scene;
         previous.Unload(next);

@@ -177,8 +177,9 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
 
     public void mainMenu()
     {
-        Time.Scale = 1;
-        Runtime.Scenes.Load("mainMenu");
+        var requested = Runtime.Scenes.Load("mainMenu");
+        if (ui is not null) ui.AfterSceneRequest(requested);
+        else if (requested) Time.Scale = 1;
     }
 
     public void ExitApp()
