@@ -1,5 +1,7 @@
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Input;
 using Pelorith.Engine.Services;
+using Pelorith.Game.Options;
 
 namespace Pelorith.Tests;
 
@@ -10,7 +12,7 @@ public sealed class EngineFixture : ISceneSource
 
     private readonly Dictionary<string, Func<IReadOnlyList<SceneObject>>> _scenes = [];
 
-    public EngineFixture(IReadOnlyList<string>? buildList = null, int seed = 1)
+    public EngineFixture(IReadOnlyList<string>? buildList = null, int seed = 1, InputMap? inputMap = null)
     {
         Services = new GameServices
         {
@@ -23,7 +25,7 @@ public sealed class EngineFixture : ISceneSource
             Ads = Ads,
             Settings = new Settings("1234567", "https://example.org/store", "https://example.org/privacy", "mailto:team@example.org"),
         };
-        Runtime = new Runtime(Services, this, buildList ?? ["test"]);
+        Runtime = new Runtime(Services, inputMap ?? GameControls.DefaultMap(), this, buildList ?? ["test"]);
     }
 
     public CapturingLog Log { get; } = new();

@@ -6,7 +6,7 @@ using Pelorith.Desktop.Input;
 using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
-using Pelorith.Game.Services;
+using Pelorith.Game;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Pelorith.Desktop.Hosting;
@@ -75,9 +75,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         if (!WindowIcon.TrySet(Window.Handle, Path.Combine(_launch.ContentFolder, "art", "Ship.svg"), out var problem))
             _launch.Desktop.Log.Info($"The window keeps the default icon: {problem}.");
-        // English stands in until the intro's language choice replaces it, so no screen shows bare text keys.
-        TextManager.LoadLanguage(_runtime, _launch.CommandLine.Language ?? "en");
-        _runtime.Scenes.Load(_launch.StartScene);
+        GameStart.Begin(_runtime, _launch.StartScene, _launch.CommandLine.Language);
     }
 
     protected override void LoadContent()
@@ -89,8 +87,6 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _painter = new Painter(_batch, _textures, _text);
         _sound = new SoundOutput(log, _launch.CommandLine.NoAudio);
         _runtime.Audio.Output = _sound;
-        _runtime.Audio.MasterVolume = _windowMode.Settings.MasterVolume;
-        _runtime.Audio.EffectsVolume = _windowMode.Settings.EffectsVolume;
     }
 
     protected override void Update(GameTime gameTime)
