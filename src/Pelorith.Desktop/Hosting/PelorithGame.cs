@@ -109,6 +109,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdInput(device);
         _runtime.Rendering.ScreenSize = new Vector2(screen.X, screen.Y);
         var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _sound?.Update();
         _runtime.Update(delta);
         _frameOpen = true;
         if (_framesUpdated++ == 0 && _runtime.Scene.Name.Length == 0) StartFailed();
