@@ -1,5 +1,6 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
+using Pelorith.Engine.Input;
 using Pelorith.Engine.UI;
 using Pelorith.Game;
 using Pelorith.Game.Kit;
@@ -171,6 +172,29 @@ public sealed class HudTemplateTests : IDisposable
     }
 
     [Fact]
+    public void With_the_shop_open_return_leaves_the_game_paused_and_only_a_click_beside_the_box_closes_it()
+    {
+        Start();
+        _runtime.Time.Scale = 0;
+        Find("uiPausePanel").SetActive(true);
+        Ui.ShowEngineerPanel();
+        var device = _runtime.Input.Device;
+
+        device.SetKey(Key.Return, true);
+        Step();
+        device.SetKey(Key.Return, false);
+        Step();
+        Assert.Equal((0f, true), (_runtime.Time.Scale, Find("uiEngineerPanel").ActiveSelf));
+
+        var greeting = Label("txtTech").ScreenRect;
+        Press(greeting.X + 10, greeting.Y + 10);
+        Assert.True(Find("uiEngineerPanel").ActiveSelf);
+
+        Press(8, greeting.Y);
+        Assert.Equal((0f, false, true), (_runtime.Time.Scale, Find("uiEngineerPanel").ActiveSelf, Find("uiPausePanel").ActiveSelf));
+    }
+
+    [Fact]
     public void A_two_player_level_shows_the_player_numbers_through_instance_overrides()
     {
         File.WriteAllText(Path.Combine(_folder, "scenes", "TwoPlayers.yaml"), """
@@ -238,6 +262,16 @@ public sealed class HudTemplateTests : IDisposable
     }
 
     private TextLabel Label(string name) => Find(name).GetInChildren<TextLabel>(includeInactive: true)!;
+
+    private void Press(float x, float y)
+    {
+        var device = _runtime.Input.Device;
+        device.PointerPosition = new(x, y);
+        device.SetPointerButton(0, true);
+        Step();
+        device.SetPointerButton(0, false);
+        Step();
+    }
 
     private void Click(string name) => Find(name).Get<Button>()!.Click();
 }
