@@ -56,17 +56,18 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     protected override void Tick()
     {
         var input = Runtime.Input;
-        if (input.GetButton("Pause")) AppPause();
+        // The pause button toggles: pressed again it closes the panel on top, so one key opens and shuts the pause.
+        if (input.GetButtonDown("Pause"))
+        {
+            if (input.GetKeyDown(Key.Escape)) Log.Info("ESC pressed");
+            if (uiPausePanel is { ActiveSelf: true } && ui is not null) ui.CloseTopPanel();
+            else AppPause();
+        }
         if (Time.Scale == 0) return;
         if (input.GetButton("Fire1")) ThrowMine();
         if (input.GetButton("Fire2")) ShieldExplosion();
         if (input.GetButton("Fire3")) FireMissile();
         if (input.GetButton("Fire4")) FireBeam();
-        if (input.GetKeyDown(Key.Escape))
-        {
-            Log.Info("ESC pressed");
-            AppPause();
-        }
     }
 
     public void ThrowMine()
