@@ -150,6 +150,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _sound?.Dispose();
+        _devices.Dispose();
         _text?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
