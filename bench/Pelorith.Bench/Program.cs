@@ -1,12 +1,13 @@
 using Pelorith.Bench;
 
 // Headless benchmarks; each verb prints its own report. The sprite budget runs in the desktop host.
-var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+var benchmarks = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
 {
-    ["core"] = CoreBenchmark.Run,
-    ["physics"] = PhysicsBenchmark.Run,
-    ["render"] = RenderBenchmark.Run,
-    ["ui"] = UiBenchmark.Run,
+    ["core"] = () => Done(CoreBenchmark.Run),
+    ["physics"] = () => Done(PhysicsBenchmark.Run),
+    ["render"] = () => Done(RenderBenchmark.Run),
+    ["ui"] = () => Done(UiBenchmark.Run),
+    ["balance"] = BalanceReport.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
@@ -14,5 +15,10 @@ if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
     Console.WriteLine($"Pelorith benchmarks. Usage: Pelorith.Bench <{string.Join("|", benchmarks.Keys)}>");
     return args.Length == 0 ? 0 : 1;
 }
-run();
-return 0;
+return run();
+
+static int Done(Action benchmark)
+{
+    benchmark();
+    return 0;
+}

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pelorith.Game.Bot;
 
 namespace Pelorith.Desktop.Hosting;
 
@@ -44,7 +45,7 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Null: the player plays.</summary>
-    public AutopilotGoal? Autoplay { get; init; }
+    public BotGoal? Autoplay { get; init; }
 
     public bool BenchSprites { get; init; }
 
@@ -105,10 +106,10 @@ public sealed record CommandLine
         return text is "en" or "ru" ? text : throw new CommandLineException($"--lang takes en or ru, not \"{text}\".");
     }
 
-    private static AutopilotGoal Goal(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch
+    private static BotGoal Goal(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch
     {
-        "win" => AutopilotGoal.Win,
-        "lose" => AutopilotGoal.Lose,
+        "win" => BotGoal.Win,
+        "lose" => BotGoal.Lose,
         var other => throw new CommandLineException($"--autoplay needs win or lose, not \"{other}\"."),
     };
 

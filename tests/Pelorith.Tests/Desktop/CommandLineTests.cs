@@ -1,4 +1,5 @@
 using Pelorith.Desktop.Hosting;
+using Pelorith.Game.Bot;
 
 namespace Pelorith.Tests.Desktop;
 
@@ -23,9 +24,9 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("win", AutopilotGoal.Win)]
-    [InlineData("lose", AutopilotGoal.Lose)]
-    public void AutoplayNamesItsGoal(string value, AutopilotGoal goal)
+    [InlineData("win", BotGoal.Win)]
+    [InlineData("lose", BotGoal.Lose)]
+    public void AutoplayNamesItsGoal(string value, BotGoal goal)
     {
         Assert.Equal(goal, CommandLine.Parse(["--autoplay", value]).Autoplay);
     }
