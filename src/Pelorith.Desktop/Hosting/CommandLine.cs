@@ -18,6 +18,7 @@ public sealed record CommandLine
           --frames N           run N frames, then quit
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
           --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the enemies until the shield is gone
+          --map SCENE PATH     draw the whole field of SCENE from above into a PNG file at PATH, then quit (no window)
           --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
           --help               show this text
         """;
@@ -49,6 +50,11 @@ public sealed record CommandLine
 
     public bool BenchSprites { get; init; }
 
+    /// <summary>A scene to draw from above into <see cref="MapPath"/> instead of playing.</summary>
+    public string? MapScene { get; init; }
+
+    public string? MapPath { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; throws <see cref="CommandLineException"/> naming the first bad one.</summary>
@@ -71,6 +77,7 @@ public sealed record CommandLine
                 "--screenshot" => result with { ScreenshotPath = Value(args, ref i) },
                 "--autoplay" => result with { Autoplay = Goal(args, ref i) },
                 "--bench-sprites" => result with { BenchSprites = true },
+                "--map" => Map(result, args, ref i),
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new CommandLineException($"Unknown argument \"{arg}\"."),
             };
@@ -112,6 +119,14 @@ public sealed record CommandLine
         "lose" => BotGoal.Lose,
         var other => throw new CommandLineException($"--autoplay needs win or lose, not \"{other}\"."),
     };
+
+    private static CommandLine Map(CommandLine sofar, IReadOnlyList<string> args, ref int i)
+    {
+        var scene = Value(args, ref i);
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
+            throw new CommandLineException("--map needs a scene and the PNG file to write, as in --map Level2 level2.png.");
+        return sofar with { MapScene = scene, MapPath = args[++i] };
+    }
 
     private static bool Mode(CommandLine sofar, bool fullscreen)
     {

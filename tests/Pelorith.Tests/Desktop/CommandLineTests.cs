@@ -32,6 +32,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void AMapNamesItsSceneAndFile()
+    {
+        var line = CommandLine.Parse(["--map", "Level2", "/tmp/map.png"]);
+
+        Assert.Equal(("Level2", "/tmp/map.png"), (line.MapScene, line.MapPath));
+    }
+
+    [Fact]
     public void NothingGivenMeansDefaults()
     {
         var line = CommandLine.Parse([]);
@@ -56,6 +64,9 @@ public class CommandLineTests
     [InlineData("--lang de", "--lang takes en or ru, not \"de\"")]
     [InlineData("--fullscreen --windowed", "cannot be used together")]
     [InlineData("--autoplay fly", "--autoplay needs win or lose, not \"fly\"")]
+    [InlineData("--map", "--map needs a value")]
+    [InlineData("--map Level2", "--map needs a scene and the PNG file to write")]
+    [InlineData("--map Level2 --no-audio", "--map needs a scene and the PNG file to write")]
     public void BadArgumentsNameTheProblem(string args, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
