@@ -18,12 +18,13 @@ internal static class BalanceReport
     private const int MaxFrames = 60 * 60 * 5;
     private static readonly int[] Difficulties = [0, 2, 4];
 
-    public static int Run()
+    /// <param name="only">Level names to play; none plays every level.</param>
+    public static int Run(string[] only)
     {
         var content = ContentPaths.Find();
         var buildList = BuildList.Load(Path.Combine(content, "build.yaml"));
         var source = GameContent.OpenScenes(content);
-        var levels = buildList.Where(name => name.StartsWith("Level", StringComparison.Ordinal) && source.Contains(name)).ToList();
+        var levels = buildList.Where(name => name.StartsWith("Level", StringComparison.Ordinal) && source.Contains(name) && (only.Length == 0 || only.Contains(name))).ToList();
         var plays = new List<Spec>();
         foreach (var level in levels)
             foreach (var wave in WavesOf(level))

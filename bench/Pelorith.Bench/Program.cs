@@ -1,21 +1,21 @@
 using Pelorith.Bench;
 
 // Headless benchmarks; each verb prints its own report. The sprite budget runs in the desktop host.
-var benchmarks = new Dictionary<string, Func<int>>(StringComparer.OrdinalIgnoreCase)
+var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
-    ["core"] = () => Done(CoreBenchmark.Run),
-    ["physics"] = () => Done(PhysicsBenchmark.Run),
-    ["render"] = () => Done(RenderBenchmark.Run),
-    ["ui"] = () => Done(UiBenchmark.Run),
+    ["core"] = _ => Done(CoreBenchmark.Run),
+    ["physics"] = _ => Done(PhysicsBenchmark.Run),
+    ["render"] = _ => Done(RenderBenchmark.Run),
+    ["ui"] = _ => Done(UiBenchmark.Run),
     ["balance"] = BalanceReport.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
 {
-    Console.WriteLine($"Pelorith benchmarks. Usage: Pelorith.Bench <{string.Join("|", benchmarks.Keys)}>");
+    Console.WriteLine($"Pelorith benchmarks. Usage: Pelorith.Bench <{string.Join("|", benchmarks.Keys)}> (balance takes level names to play only those)");
     return args.Length == 0 ? 0 : 1;
 }
-return run();
+return run(args[1..]);
 
 static int Done(Action benchmark)
 {

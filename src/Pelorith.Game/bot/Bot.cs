@@ -25,13 +25,20 @@ public sealed class Bot
     private const float Arrived = 0.3f;
     private const float GasExit = 4.5f;
     private const int StuckFrames = 90;
+    private const float HarmlessReach = 2f;
+    private const int HarmlessFrames = 300;
     private const int DetourFrames = 45;
 
     private readonly BotSight _sight = new();
     private readonly BotSteering _steering = new();
+    private readonly BotRoute _route = new();
     private readonly BotShop _shop = new();
     private readonly float _missileReach;
+    private readonly HashSet<SceneObject> _harmless = [];
+    private Scene? _scene;
     private bool _leavingGas;
+    private int _lastShield;
+    private int _lastHurtFrame;
     private Vector2 _progressMark;
     private int _progressFrame;
     private int _detourUntil;
@@ -51,12 +58,16 @@ public sealed class Bot
 
     public BotSight Sight => _sight;
 
+    /// <summary>The point the bot steered for this frame, if any: a waypoint on its planned way or its goal.</summary>
+    public Vector2? Aim { get; private set; }
+
     public void Drive(Runtime runtime)
     {
         var pad = runtime.Input.Device.Gamepad;
         pad.Connected = true;
         pad.Clear();
         if (!_sight.Look(runtime)) return;
+        if (runtime.Scene != _scene) NewLevel(runtime.Scene);
         if (_shop.IsOpen)
         {
             _shop.Drive(runtime, _sight);
@@ -97,10 +108,30 @@ public sealed class Bot
         return best;
     }
 
+    private void NewLevel(Scene scene)
+    {
+        _scene = scene;
+        _harmless.Clear();
+        _lastHurtFrame = _sight.Frame;
+        _lastShield = _sight.Shield ?? 0;
+    }
+
     private Vector2? LoseTarget()
     {
         var ship = _sight.ShipPosition;
-        if (_sight.Nearest(SightingKind.Enemy, ship) is { } enemy) return enemy.Position;
+        var shield = _sight.Shield ?? 0;
+        if (shield < _lastShield) _lastHurtFrame = _sight.Frame;
+        _lastShield = shield;
+        if (_sight.Nearest(SightingKind.Enemy, ship, _harmless) is { } enemy)
+        {
+            // An enemy sat on for a while without a scratch does not hurt by touch (a spawn point, say): try the next.
+            if (Vector2.Distance(enemy.Position, ship) < HarmlessReach && _sight.Frame - _lastHurtFrame > HarmlessFrames)
+            {
+                _harmless.Add(enemy.Thing);
+                _lastHurtFrame = _sight.Frame;
+            }
+            return enemy.Position;
+        }
         if (_sight.Nearest(SightingKind.Cloud, ship) is { } cloud)
         {
             var goal = _leavingGas ? cloud.Position + new Vector2(GasExit, 0) : cloud.Position;
@@ -129,7 +160,8 @@ public sealed class Bot
             _progressFrame = frame + DetourFrames;
             return _detour;
         }
-        return Goal == BotGoal.Win ? _steering.Choose(_sight, goal) : Direct(goal - ship);
+        Aim = Goal == BotGoal.Win ? _route.Waypoint(_sight, goal) : goal;
+        return Goal == BotGoal.Win ? _steering.Choose(_sight, Aim.Value) : Direct(goal - ship);
     }
 
     private static Vector2 Direct(Vector2 way) => way.Length() > 0.05f ? Vector2.Normalize(way) : Vector2.Zero;

@@ -75,15 +75,15 @@ public sealed class BotSight
         return true;
     }
 
-    /// <summary>The nearest remembered thing of a kind, or null.</summary>
-    public Sighting? Nearest(SightingKind kind, Vector2 from)
+    /// <summary>The nearest remembered thing of a kind, or null; things in <paramref name="except"/> are passed over.</summary>
+    public Sighting? Nearest(SightingKind kind, Vector2 from, HashSet<SceneObject>? except = null)
     {
         Sighting? best = null;
         var bestDistance = float.PositiveInfinity;
         for (var i = 0; i < _sightings.Count; i++)
         {
             var sighting = _sightings[i];
-            if (sighting.Kind != kind) continue;
+            if (sighting.Kind != kind || except?.Contains(sighting.Thing) == true) continue;
             var distance = Vector2.DistanceSquared(sighting.Position, from);
             if (distance >= bestDistance) continue;
             best = sighting;
@@ -138,7 +138,7 @@ public sealed class BotSight
                 _sightings.Add(sighting);
             }
             var center = thing == sprite.Object ? sprite.WorldCenter : Flat(thing.Placement.Position);
-            sighting.See(center, bounds.Size / 2f, Frame, seconds);
+            sighting.See(center, sprite.WorldSize / 2f, sprite.WorldAngle, Frame, seconds);
         }
     }
 
@@ -192,10 +192,8 @@ public sealed class BotSight
         if (o.Get<PowerUp>() is not null) return SightingKind.PowerUp;
         if (o.Get<Bullet_Follower>() is { } missile) return missile.targetTag == "Player" ? SightingKind.Shot : SightingKind.Missile;
         if (o.Get<beam_script>() is { targetTag: "Player" }) return SightingKind.Shot;
-        var collider = o.Get<Collider>();
-        if (o.Get<ModifyHealthAttribute>() is { healthChange: < 0 })
-            return collider is { IsTrigger: false } && o.Get<Body>() is not { Type: BodyType.Dynamic } ? SightingKind.Obstacle : SightingKind.Cloud;
-        return collider is { IsTrigger: false } ? SightingKind.Obstacle : null;
+        if (o.Get<ModifyHealthAttribute>() is { healthChange: < 0 }) return SightingKind.Obstacle;
+        return o.Get<Collider>() is { IsTrigger: false } ? SightingKind.Obstacle : null;
     }
 
     private void ReadHud(Scene scene)

@@ -18,6 +18,6 @@ public enum SightingKind
     /// <summary>The player's own homing missile on its way.</summary>
     Missile,
 
-    /// <summary>A solid thing in the way, such as a wall or a barrier.</summary>
+    /// <summary>A thing in the way that hurts or blocks, such as a laser barrier or a wall, shaped like its picture.</summary>
     Obstacle,
 }
