@@ -20,6 +20,8 @@ public sealed record CommandLine
           --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the enemies until the shield is gone
           --map SCENE PATH     draw the whole field of SCENE from above into a PNG file at PATH, then quit (no window)
           --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
+          --icons DIR          write the game's icon (PNG files at the freedesktop sizes, .ico, .icns) into DIR, then quit
+          --version            show the game's version
           --help               show this text
         """;
 
@@ -55,6 +57,11 @@ public sealed record CommandLine
 
     public string? MapPath { get; init; }
 
+    /// <summary>Where to write the icon files for a release; null: play.</summary>
+    public string? IconsFolder { get; init; }
+
+    public bool ShowVersion { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; throws <see cref="CommandLineException"/> naming the first bad one.</summary>
@@ -78,6 +85,8 @@ public sealed record CommandLine
                 "--autoplay" => result with { Autoplay = Goal(args, ref i) },
                 "--bench-sprites" => result with { BenchSprites = true },
                 "--map" => Map(result, args, ref i),
+                "--icons" => result with { IconsFolder = Value(args, ref i) },
+                "--version" => result with { ShowVersion = true },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new CommandLineException($"Unknown argument \"{arg}\"."),
             };

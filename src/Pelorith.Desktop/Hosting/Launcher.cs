@@ -20,7 +20,7 @@ public static class Launcher
         }
         catch (DirectoryNotFoundException error)
         {
-            throw new LaunchException($"The game's content folder is missing: {error.Message}", error);
+            throw new LaunchException($"The game's content folder is missing: {error.Message}", error) { ExitCode = 2 };
         }
         IReadOnlyList<string> buildList;
         Settings settings;
