@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Pelorith.Engine.Data;
-using Pelorith.Engine.Services;
 using Pelorith.Game;
 using Pelorith.Game.Bot;
 
@@ -19,7 +18,7 @@ internal static class BalanceReport
     private static readonly int[] Difficulties = [0, 2, 4];
 
     /// <param name="only">Level names to play; none plays every level.</param>
-    public static int Run(string[] only)
+    public static bool Run(string[] only)
     {
         var content = ContentPaths.Find();
         var buildList = BuildList.Load(Path.Combine(content, "build.yaml"));
@@ -68,22 +67,12 @@ internal static class BalanceReport
 
     private static BotPlayResult Play(string content, IReadOnlyList<string> buildList, Spec spec)
     {
-        var services = new GameServices
-        {
-            Log = new CapturingLog(),
-            Random = new SeededRandom(spec.Seed),
-            Preferences = new MemoryPreferenceStore(),
-            TextResources = new MemoryTextResources(),
-            Application = new RecordingApplication(),
-            Analytics = new RecordingAnalytics(),
-            Ads = new SimulatedAdService(),
-            Settings = new Settings("1234567", "", "", ""),
-        };
+        var services = HeadlessRuntime.Services(spec.Seed);
         var play = new BotPlay(services, GameContent.OpenScenes(content), buildList, spec.Level, spec.Goal, spec.Difficulty, spec.Wave);
         return play.PlayToOutcome(MaxFrames);
     }
 
-    private static int Verdict(List<Row> rows, List<string> levels)
+    private static bool Verdict(List<Row> rows, List<string> levels)
     {
         var failures = 0;
         foreach (var row in rows)
@@ -102,7 +91,7 @@ internal static class BalanceReport
         var hardHarder = levels.Count(level => Shield(rows, level, 1, 4) >= Shield(rows, level, 1, 0));
         Console.WriteLine($"curve: difficulty 4 at least as hard as 0 in wave 1 in {hardHarder} of {levels.Count} levels");
         Console.WriteLine(failures == 0 ? "balance: every level won at difficulty 2 and lost by the lose-bot" : $"balance: {failures} misses");
-        return failures == 0 ? 0 : 1;
+        return failures == 0;
     }
 
     private static int Shield(List<Row> rows, string level, int wave, int difficulty) =>

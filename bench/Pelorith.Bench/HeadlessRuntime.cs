@@ -1,5 +1,7 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
+using Pelorith.TestSupport;
 
 namespace Pelorith.Bench;
 
@@ -11,22 +13,25 @@ internal sealed class HeadlessRuntime : ISceneSource
     public HeadlessRuntime(Func<IReadOnlyList<SceneObject>> build)
     {
         _build = build;
-        Runtime = new Runtime(new GameServices
-        {
-            Log = new CapturingLog(),
-            Random = new SeededRandom(1),
-            Preferences = new MemoryPreferenceStore(),
-            TextResources = new MemoryTextResources(),
-            Application = new RecordingApplication(),
-            Analytics = new RecordingAnalytics(),
-            Ads = new SimulatedAdService(),
-            Settings = new Settings("1234567", "", "", ""),
-        }, this, ["bench"]);
+        Runtime = new Runtime(Services(1), this, ["bench"]);
         Runtime.Scenes.Load("bench");
         Runtime.Step(1 / 60f);
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>In-memory services with random numbers from <paramref name="seed"/>.</summary>
+    public static GameServices Services(int seed) => new()
+    {
+        Log = new CapturingLog(),
+        Random = new SeededRandom(seed),
+        Preferences = new MemoryPreferenceStore(),
+        TextResources = new MemoryTextResources(),
+        Application = new RecordingApplication(),
+        Analytics = new RecordingAnalytics(),
+        Ads = new SimulatedAdService(),
+        Settings = new Settings("1234567", "", "", ""),
+    };
 
     public bool Contains(string name) => name == "bench";
 

@@ -1,12 +1,14 @@
 using Pelorith.Bench;
 
-// Headless benchmarks; each verb prints its own report. The sprite budget runs in the desktop host.
-var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
+// Headless benchmarks; each verb prints its figures beside their targets and fails the run when one is missed.
+// The sprite budget runs in the desktop host.
+var benchmarks = new Dictionary<string, Func<string[], bool>>(StringComparer.OrdinalIgnoreCase)
 {
-    ["core"] = _ => Done(CoreBenchmark.Run),
-    ["physics"] = _ => Done(PhysicsBenchmark.Run),
-    ["render"] = _ => Done(RenderBenchmark.Run),
-    ["ui"] = _ => Done(UiBenchmark.Run),
+    ["core"] = _ => CoreBenchmark.Run(),
+    ["physics"] = _ => PhysicsBenchmark.Run(),
+    ["scale"] = _ => ScaleBenchmark.Run(),
+    ["render"] = _ => RenderBenchmark.Run(),
+    ["ui"] = _ => UiBenchmark.Run(),
     ["balance"] = BalanceReport.Run,
 };
 
@@ -15,10 +17,4 @@ if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
     Console.WriteLine($"Pelorith benchmarks. Usage: Pelorith.Bench <{string.Join("|", benchmarks.Keys)}> (balance takes level names to play only those)");
     return args.Length == 0 ? 0 : 1;
 }
-return run(args[1..]);
-
-static int Done(Action benchmark)
-{
-    benchmark();
-    return 0;
-}
+return run(args[1..]) ? 0 : 1;

@@ -21,7 +21,7 @@ internal sealed class LevelPlay
 
     public Runtime Runtime => Play.Runtime;
 
-    public Pelorith.Engine.Services.CapturingLog Log => _fixture.Log;
+    public CapturingLog Log => _fixture.Log;
 
     public UIScript Ui => Play.Ui;
 

@@ -1,4 +1,4 @@
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>
 /// Text resources read from the content folder: "Languages/en" is content/Languages/en.txt, read as UTF-8.
