@@ -13,11 +13,13 @@ public sealed record CommandLine
           --seed N             seed the game's random numbers (a whole number)
           --data-dir DIR       keep saves, settings, logs and crash reports in DIR
           --no-audio           play no sound
-          --lang en|ru         load this language's texts before the first scene (default en; the intro still offers the choice)
+          --lang en|ru         use this language and answer the intro's language question with it (default: English until the player chooses)
           --frames N           run N frames, then quit
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
           --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the enemies until the shield is gone
           --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
+          --icons DIR          write the game's icon (PNG files at the freedesktop sizes, .ico, .icns) into DIR, then quit
+          --version            show the game's version
           --help               show this text
         """;
 
@@ -48,6 +50,11 @@ public sealed record CommandLine
 
     public bool BenchSprites { get; init; }
 
+    /// <summary>Where to write the icon files for a release; null: play.</summary>
+    public string? IconsFolder { get; init; }
+
+    public bool ShowVersion { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; throws <see cref="CommandLineException"/> naming the first bad one.</summary>
@@ -70,6 +77,8 @@ public sealed record CommandLine
                 "--screenshot" => result with { ScreenshotPath = Value(args, ref i) },
                 "--autoplay" => result with { Autoplay = Goal(args, ref i) },
                 "--bench-sprites" => result with { BenchSprites = true },
+                "--icons" => result with { IconsFolder = Value(args, ref i) },
+                "--version" => result with { ShowVersion = true },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new CommandLineException($"Unknown argument \"{arg}\"."),
             };

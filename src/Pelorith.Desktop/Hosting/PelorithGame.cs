@@ -6,6 +6,7 @@ using Pelorith.Desktop.Input;
 using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Frontend;
 using Pelorith.Game.Services;
 using Vector2 = System.Numerics.Vector2;
 
@@ -86,6 +87,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice, Path.Combine(_launch.ContentFolder, "art"), log);
         _text = new TextRenderer(Path.Combine(_launch.ContentFolder, "fonts", "NotoSans-Bold.ttf"));
+        _runtime.Input.Ui.TextMeasure = _text;
         _painter = new Painter(_batch, _textures, _text);
         _sound = new SoundOutput(log, _launch.CommandLine.NoAudio);
         _runtime.Audio.Output = _sound;
@@ -115,7 +117,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Update(delta);
         _frameOpen = true;
-        if (_framesUpdated++ == 0 && _runtime.Scene.Name.Length == 0) StartFailed();
+        if (_framesUpdated++ == 0) FirstFrameDone();
         base.Update(gameTime);
     }
 
@@ -154,6 +156,17 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _textures?.Dispose();
         _batch?.Dispose();
         base.UnloadContent();
+    }
+
+    private void FirstFrameDone()
+    {
+        if (_runtime.Scene.Name.Length == 0)
+        {
+            StartFailed();
+            return;
+        }
+        // A language asked for on the command line answers the intro's question, so scripted runs go straight to the slides.
+        if (_launch.CommandLine.Language is { } language) _runtime.Scene.FirstBehaviour<IntroScript>()?.setLanguage(language);
     }
 
     // A first scene that does not load leaves an empty world: a tool run stops, a player sees why instead of a black window.
