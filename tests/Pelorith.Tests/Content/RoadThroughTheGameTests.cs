@@ -107,7 +107,7 @@ public sealed class RoadThroughTheGameTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_refuses_level_numbers_outside_1_to_21_opens_and_closes_its_panels_and_quits_on_the_back_key()
+    public void The_menu_refuses_level_numbers_outside_1_to_21_opens_and_closes_its_panels_and_quits_on_the_back_key_unless_it_ends_typing()
     {
         TextManager.LoadLanguage(_runtime, "en");
         Start("mainMenu");
@@ -137,7 +137,13 @@ public sealed class RoadThroughTheGameTests : IDisposable
         Assert.False(Shown("uiPanelCredits") || Shown("uiPanelPrivacy"));
         Assert.Equal(["https://example.org/privacy"], _fixture.Application.Opened);
 
+        Click("uiLevelNumber");
+        Device.SetKey(Key.Escape, true);
+        Step();
         Assert.False(_fixture.Application.QuitRequested);
+        Assert.Null(_runtime.Input.Ui.Focused);
+        Device.SetKey(Key.Escape, false);
+        Step();
         Device.SetKey(Key.Escape, true);
         Step();
         Assert.True(_fixture.Application.QuitRequested);
