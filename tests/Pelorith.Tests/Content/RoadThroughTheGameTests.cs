@@ -104,6 +104,8 @@ public sealed class RoadThroughTheGameTests : IDisposable
         Click("uiBtnMENU");
         Step();
         Assert.Equal(("mainMenu", 1f), (Scene, _runtime.Time.Scale));
+        Click("btnEXIT");
+        Assert.True(_fixture.Application.QuitRequested);
     }
 
     [Fact]
