@@ -8,6 +8,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Frontend;
 using Pelorith.Game.Services;
+using Pelorith.Game;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Pelorith.Desktop.Hosting;
@@ -76,9 +77,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         if (!WindowIcon.TrySet(Window.Handle, Path.Combine(_launch.ContentFolder, "art", "Ship.svg"), out var problem))
             _launch.Desktop.Log.Info($"The window keeps the default icon: {problem}.");
-        // English stands in until the intro's language choice replaces it, so no screen shows bare text keys.
-        TextManager.LoadLanguage(_runtime, _launch.CommandLine.Language ?? "en");
-        _runtime.Scenes.Load(_launch.StartScene);
+        GameStart.Begin(_runtime, _launch.StartScene, _launch.CommandLine.Language);
     }
 
     protected override void LoadContent()
@@ -87,11 +86,10 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice, Path.Combine(_launch.ContentFolder, "art"), log);
         _text = new TextRenderer(Path.Combine(_launch.ContentFolder, "fonts", "NotoSans-Bold.ttf"));
+        _runtime.Input.Ui.TextMeasure = _text;
         _painter = new Painter(_batch, _textures, _text);
         _sound = new SoundOutput(log, _launch.CommandLine.NoAudio);
         _runtime.Audio.Output = _sound;
-        _runtime.Audio.MasterVolume = _windowMode.Settings.MasterVolume;
-        _runtime.Audio.EffectsVolume = _windowMode.Settings.EffectsVolume;
     }
 
     protected override void Update(GameTime gameTime)
@@ -114,6 +112,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdInput(device);
         _runtime.Rendering.ScreenSize = new Vector2(screen.X, screen.Y);
         var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _sound?.Update();
         _runtime.Update(delta);
         _frameOpen = true;
         if (_framesUpdated++ == 0) FirstFrameDone();
@@ -151,6 +150,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _sound?.Dispose();
+        _devices.Dispose();
         _text?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();

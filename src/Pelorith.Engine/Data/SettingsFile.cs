@@ -11,8 +11,9 @@ public static class SettingsFile
 
     public static Settings Load(string path)
     {
-        var file = ContentNames.Display(Path.GetDirectoryName(Path.GetFullPath(path))!, path);
-        var root = DataReader.ReadFile(path, file);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var file = ContentNames.Display(folder, path);
+        var root = DataReader.ReadFile(folder, path, file);
         var errors = new ErrorList(file);
         if (root is not DataMap map)
         {

@@ -1,3 +1,4 @@
+using Pelorith.Game.Options;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.Input;
@@ -27,7 +28,7 @@ public sealed class RoadThroughTheGameTests : IDisposable
         var buildList = BuildList.Load(Path.Combine(root, "build.yaml"));
         foreach (var language in new[] { "en", "ru" })
             _fixture.TextResources.Add("Languages/" + language, File.ReadAllText(Path.Combine(root, "Languages", language + ".txt")));
-        _runtime = new Runtime(_fixture.Services, new StandInLevels(GameContent.OpenScenes(root), buildList), buildList);
+        _runtime = new Runtime(_fixture.Services, GameControls.DefaultMap(), new StandInLevels(GameContent.OpenScenes(root), buildList), buildList);
         _runtime.Input.Device.PointerPresent = true;
         TextManager.LoadLanguage(_runtime, null);
     }
