@@ -45,7 +45,11 @@ public sealed class RoadThroughTheGameTests : IDisposable
         Start("intro");
         Assert.True(Shown("uiPanelLang"));
         Click("btnSkip");
-        Assert.Equal("intro", Scene);
+        Device.SetKey(Key.Return, true);
+        Step();
+        Device.SetKey(Key.Return, false);
+        Step();
+        Assert.Equal(("intro", true, true), (Scene, Shown("uiPanelLang"), Shown("uiPanel0")));
 
         Click("btnRussian");
         Assert.False(Shown("uiPanelLang"));
@@ -54,6 +58,10 @@ public sealed class RoadThroughTheGameTests : IDisposable
         Assert.Equal("Далее", Text("btnNext0"));
         Click("btnNext0");
         Assert.Equal((false, true), (Shown("uiPanel0"), Shown("uiPanel1")));
+        Device.SetKey(Key.Return, true);
+        Step();
+        Device.SetKey(Key.Return, false);
+        Assert.Equal((false, true, true), (Shown("uiPanel1"), Shown("uiPanel2"), Shown("uiPanel3")));
         Click("btnSkip");
         Step();
 
