@@ -18,6 +18,9 @@ public sealed class BalloonScript : Behaviour
     public const string BalloonTag = "DialogBalloon";
     public const string PressKeyText = "ui_balloon_press";
 
+    /// <summary>Halvings of the width search: 520 reference pixels to within about 2.</summary>
+    private const int BalanceSteps = 8;
+
     /// <summary>UI pivots run top-down: this is the bottom centre, which stands on the point above the target.</summary>
     private static readonly Vector2 BottomCentre = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -123,11 +126,22 @@ public sealed class BalloonScript : Behaviour
             rectTransform.Size = new Vector2(MathF.Max(text.X, hint.X) + padding.X * 2, text.Y + gap + hint.Y + padding.Y * 2);
     }
 
+    /// <summary>The narrowest width that keeps the line count of the widest wrap, so no line is left with one word.</summary>
     private Vector2 Fit(TextLabel? label, ITextMeasure measure)
     {
         if (label is null) return Vector2.Zero;
-        // A little slack keeps the host's wrap, which measures at screen size, from breaking the last word anew.
-        var size = measure.Measure(label.Text, label.FontSize, maxTextWidth) + new Vector2(6, 0);
+        var widest = measure.Measure(label.Text, label.FontSize, maxTextWidth);
+        var low = 0f;
+        var high = maxTextWidth;
+        for (var i = 0; i < BalanceSteps; i++)
+        {
+            var middle = (low + high) / 2;
+            if (measure.Measure(label.Text, label.FontSize, middle).Y > widest.Y) low = middle;
+            else high = middle;
+        }
+        var size = measure.Measure(label.Text, label.FontSize, high);
+        // A little slack keeps the host's wrap, which measures at screen size, from breaking a line anew.
+        size.X += 6;
         label.Size = size;
         label.Wrap = true;
         return size;
