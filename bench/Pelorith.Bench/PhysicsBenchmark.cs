@@ -3,7 +3,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
-using Pelorith.Engine.Services;
+using Pelorith.TestSupport;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Body = Pelorith.Engine.Physics.Body;

@@ -9,6 +9,7 @@ using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
+using static System.FormattableString;
 
 namespace Pelorith.Engine.Physics;
 
@@ -414,7 +415,7 @@ public sealed class PhysicsWorld
     private float Checked(Body body, string field, float value, float least, float fallback)
     {
         if (value >= least && float.IsFinite(value)) return value;
-        if (!body.IsStandIn) Scene.Runtime.Services.Log.Error($"Body on {body.Object.Name}: incorrect {field}: {value}");
+        if (!body.IsStandIn) Scene.Runtime.Services.Log.Error(Invariant($"Body on {body.Object.Name}: incorrect {field}: {value}"));
         return fallback;
     }
 

@@ -8,6 +8,7 @@ using Pelorith.Game.Enemies;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Level;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Ship;
 
@@ -56,17 +57,19 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     protected override void Tick()
     {
         var input = Runtime.Input;
-        if (input.GetButton("Pause")) AppPause();
+        var escape = input.GetKeyDown(Key.Escape);
+        if (escape) Log.Info("ESC pressed");
+        // The pause button and Escape toggle: pressed again they close the panel on top, so one key opens and shuts the pause.
+        if (input.GetButtonDown("Pause") || escape)
+        {
+            if (uiPausePanel is { ActiveSelf: true } && ui is not null) ui.CloseTopPanel();
+            else AppPause();
+        }
         if (Time.Scale == 0) return;
         if (input.GetButton("Fire1")) ThrowMine();
         if (input.GetButton("Fire2")) ShieldExplosion();
         if (input.GetButton("Fire3")) FireMissile();
         if (input.GetButton("Fire4")) FireBeam();
-        if (input.GetKeyDown(Key.Escape))
-        {
-            Log.Info("ESC pressed");
-            AppPause();
-        }
     }
 
     public void ThrowMine()
@@ -160,6 +163,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public void AppPause()
     {
         Log.Info("Clicked the button with text - PAUSE");
+        if (ui is not null) ui.PausedByPlayer = true;
         Time.Scale = 0;
         DestroyByTag("DialogBalloon");
         uiPausePanel?.SetActive(true);
@@ -168,14 +172,16 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public void AppUnPause()
     {
         Log.Info("UnPAUSE");
+        if (ui is not null) ui.PausedByPlayer = false;
         uiPausePanel?.SetActive(false);
         Time.Scale = 1;
     }
 
     public void mainMenu()
     {
-        Time.Scale = 1;
-        Runtime.Scenes.Load("mainMenu");
+        var requested = Runtime.Scenes.Load("mainMenu");
+        if (ui is not null) ui.AfterSceneRequest(requested);
+        else if (requested) Time.Scale = 1;
     }
 
     public void ExitApp()
@@ -198,7 +204,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     {
         var stored = Runtime.Services.Preferences.GetFloat(ProgressKeys.ShipMissileRange, ProgressKeys.ShipMissileRangeDefault);
         if (float.IsFinite(stored) && stored >= 0) return stored;
-        Log.Error($"uiButtonsScript: incorrect ShipMissileRange: {stored}");
+        Log.Error(Invariant($"uiButtonsScript: incorrect ShipMissileRange: {stored}"));
         return ProgressKeys.ShipMissileRangeDefault;
     }
 }

@@ -5,6 +5,7 @@ using Pelorith.Engine.Input;
 using Pelorith.Game;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Level;
+using Pelorith.Game.Options;
 using Pelorith.Game.Services;
 using Pelorith.Game.Ship;
 using Pelorith.Tests.Game.Services;
@@ -23,7 +24,7 @@ public sealed class KitShowcaseTests : IDisposable
         var root = ContentPaths.Find();
         _fixture.TextResources.Add("Languages/en", File.ReadAllText(Path.Combine(root, "Languages", "en.txt")));
         _fixture.Ads.ReadyByDefault = false;
-        _runtime = new Runtime(_fixture.Services, GameContent.OpenScenes(root), BuildList.Load(Path.Combine(root, "build.yaml")));
+        _runtime = new Runtime(_fixture.Services, GameControls.DefaultMap(), GameContent.OpenScenes(root), BuildList.Load(Path.Combine(root, "build.yaml")));
         TextManager.LoadLanguage(_runtime, "en");
         _runtime.Scenes.Load("KitShowcase");
         Frames(1);
@@ -86,7 +87,7 @@ public sealed class KitShowcaseTests : IDisposable
 
         PutShip(5, 0);
         Assert.False(Scene.Objects.Single(o => o.Name == "Gate").ActiveSelf);
-        Assert.True(Scene.FindByName("Switch")!.FindChild("Lit")!.ActiveSelf);
+        Assert.True(Scene.FindByName("Switch")!.FindChild("On")!.ActiveSelf);
         var comet = Scene.FindByName("Comet")!;
         var wrapped = false;
         for (var i = 0; i < 60 * 12; i++)
@@ -99,7 +100,7 @@ public sealed class KitShowcaseTests : IDisposable
         Assert.True(wrapped);
         Assert.Null(Balloon());
         Assert.Equal(3, Scene.FirstBehaviour<ObjectCreatorArea>()!.SpawnCount);
-        Assert.Contains(Scene.Objects, o => o.Name == "EnemyMine");
+        Assert.Contains(Scene.Objects, o => o.Name == "LaidMine");
         Assert.Empty(_fixture.Log.Errors);
     }
 }

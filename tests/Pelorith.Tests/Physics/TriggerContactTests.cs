@@ -227,6 +227,7 @@ public sealed class TriggerContactTests
     public void Contacts_reach_every_behaviour_of_the_collider_object_and_of_its_body_object_even_disabled_and_after_a_failure()
     {
         var physics = new PhysicsFixture();
+        physics.Engine.ExpectBehaviourFailures();
         physics.Object("Zone", 0, 0, Circle(2, trigger: true));
         var ship = physics.Object("Ship", 0, 0, Dynamic());
         ship.Add(new Failing());
