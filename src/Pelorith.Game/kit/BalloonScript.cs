@@ -81,20 +81,28 @@ public sealed class BalloonScript : Behaviour
             return;
         }
         rectTransform.Pivot = Centre;
-        if (Camera.Main(Scene!) is { } camera) rectTransform.SetScreenPosition(camera.WorldToScreen(Vector3.Zero));
+        if (Camera.Main(Scene!) is { } camera) PlaceOnScreen(camera.WorldToScreen(Vector3.Zero));
     }
 
-    /// <summary>Stands the balloon above its target: on the top of the target's sprite when it has one, kept on screen.</summary>
+    /// <summary>Stands the balloon above its target (above its sprite's height when it has one), kept on screen.</summary>
     public void FollowTarget()
     {
         if (rectTransform is null || Steering.IsGone(targetObj) || Camera.Main(Scene!) is not { } camera) return;
         var world = targetObj!.Position;
         if (targetObj.Object.Get<SpriteView>() is { } sprite) world.Y += sprite.Bounds.Height;
-        var point = camera.WorldToScreen(world);
-        var size = rectTransform.ComputeScreenRect();
+        PlaceOnScreen(camera.WorldToScreen(world));
+    }
+
+    /// <summary>Puts the pivot at a screen point, moved just enough to keep the whole balloon on screen.</summary>
+    private void PlaceOnScreen(Vector2 point)
+    {
+        var rect = rectTransform!.ComputeScreenRect();
+        var pivot = rectTransform.Pivot;
         var input = Runtime.Input;
-        point.X = Math.Clamp(point.X, size.Width / 2, MathF.Max(size.Width / 2, input.ScreenWidth - size.Width / 2));
-        point.Y = Math.Clamp(point.Y, size.Height, MathF.Max(size.Height, input.ScreenHeight));
+        var left = rect.Width * pivot.X;
+        var top = rect.Height * pivot.Y;
+        point.X = Math.Clamp(point.X, left, MathF.Max(left, input.ScreenWidth - rect.Width + left));
+        point.Y = Math.Clamp(point.Y, top, MathF.Max(top, input.ScreenHeight - rect.Height + top));
         rectTransform.SetScreenPosition(point);
     }
 

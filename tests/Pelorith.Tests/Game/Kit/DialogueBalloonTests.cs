@@ -207,6 +207,24 @@ public sealed class DialogueBalloonTests : IDisposable
         Assert.False(balloon.tail!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, 0f, 6.5f)]
+    [InlineData(true, 9f, -3f)]
+    [InlineData(false, 0f, -20f)]
+    public void A_balloon_whose_point_lies_off_screen_is_kept_just_inside_it(bool targeted, float x, float y)
+    {
+        var ship = Scene.Create("Ship");
+        ship.Placement.Position = new Vector3(x, y, 0);
+        if (!targeted) Camera.Main(Scene)!.Placement.Position = new Vector3(0, -20, 0);
+        Line("Near the edge", target: targeted ? ship.Placement : null).ExecuteAction(null);
+        _engine.Step();
+
+        var rect = Shown()[0].rectTransform!.ComputeScreenRect();
+        Assert.InRange(rect.X, 0, 1280 - rect.Width);
+        Assert.InRange(rect.Y, 0, 720 - rect.Height);
+        Assert.True(rect.X == 0 || rect.Y == 0 || Math.Abs(rect.XMax - 1280) < 0.01f || Math.Abs(rect.YMax - 720) < 0.01f);
+    }
+
     [Fact]
     public void Without_a_dialogue_system_a_line_warns_and_fails()
     {
