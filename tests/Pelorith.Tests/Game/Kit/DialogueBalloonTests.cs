@@ -163,9 +163,11 @@ public sealed class DialogueBalloonTests : IDisposable
         _engine.Step(2);
         var large = Shown()[0].rectTransform!.ComputeScreenRect();
 
+        // One line of 24 high and its padding against two lines balanced to about half the text each.
         Assert.InRange(small.Width, 60, 200);
-        Assert.InRange(large.Width, 500, 520 + 2 * 26 + 6);
-        Assert.True(large.Height > small.Height + 40);
+        Assert.InRange(small.Height, 24 + 2 * 16 + 16, 24 + 2 * 16 + 30);
+        Assert.InRange(large.Width, 300, 520 + 2 * 26 + 6);
+        Assert.Equal(small.Height + 24, large.Height, 1);
     }
 
     [Fact]
