@@ -94,7 +94,7 @@ public sealed partial class UIScript
         statsPanel?.SetActive(true);
         _wallet?.SetActive(false);
         gameOverPanel?.SetActive(false);
-        ShowContinueAsRestart(false);
+        ShowPauseBarFor(GameStateEnum.PlayingLevel);
         uiPausePanel?.SetActive(false);
         Time.Scale = 1;
         // Raised last: a shield still below 1 declares the loss again, and that loss must keep time frozen.
