@@ -1,5 +1,8 @@
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Input;
 using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
+using Pelorith.TestSupport;
 
 namespace Pelorith.Bench;
 
@@ -21,12 +24,20 @@ internal sealed class HeadlessRuntime : ISceneSource
             Analytics = new RecordingAnalytics(),
             Ads = new SimulatedAdService(),
             Settings = new Settings("1234567", "", "", ""),
-        }, this, ["bench"]);
+        }, BenchInput, this, ["bench"]);
         Runtime.Scenes.Load("bench");
         Runtime.Step(1 / 60f);
     }
 
     public Runtime Runtime { get; }
+
+    // The axes the on-screen joystick reports into, as a game would name them.
+    private static InputMap BenchInput => new(
+        [
+            new("Horizontal", [Key.LeftArrow], [Key.RightArrow], [GamepadAxis.LeftX], [], []),
+            new("Vertical", [Key.DownArrow], [Key.UpArrow], [GamepadAxis.LeftY], [], []),
+        ],
+        [new("Fire4", [Key.Space], [GamepadButton.A])]);
 
     public bool Contains(string name) => name == "bench";
 

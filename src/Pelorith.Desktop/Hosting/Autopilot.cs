@@ -17,9 +17,6 @@ public sealed class Autopilot(AutopilotGoal goal)
     private const float Arrived = 0.3f;
     private const float GasExit = 4.5f;
 
-    private static readonly GamepadButton Missile = PadButtonOf("Fire3");
-    private static readonly GamepadButton Beam = PadButtonOf("Fire4");
-
     private readonly List<SceneObject> _found = [];
     private readonly List<gas> _clouds = [];
     private bool _leavingGas;
@@ -29,10 +26,12 @@ public sealed class Autopilot(AutopilotGoal goal)
     public void Drive(Runtime runtime)
     {
         var pad = runtime.Input.Device.Gamepad;
+        var missile = PadButtonOf(runtime.Input.Map, "Fire3");
+        var beam = PadButtonOf(runtime.Input.Map, "Fire4");
         pad.Connected = true;
         pad.LeftStick = Vector2.Zero;
-        pad.Set(Missile, false);
-        pad.Set(Beam, false);
+        pad.Set(missile, false);
+        pad.Set(beam, false);
         var scene = runtime.Scene;
         if (scene.FindByName("Ship") is not { } ship) return;
         var at = Flat(ship.Placement.Position);
@@ -43,8 +42,8 @@ public sealed class Autopilot(AutopilotGoal goal)
             if (way.Length() > 0.05f) pad.LeftStick = Vector2.Normalize(way);
         }
         if (Goal != AutopilotGoal.Win || Nearest(scene, "Enemy", at) is not { } enemy || Vector2.Distance(enemy, at) > FireRange) return;
-        pad.Set(Missile, true);
-        pad.Set(Beam, true);
+        pad.Set(missile, true);
+        pad.Set(beam, true);
     }
 
     private Vector2? GasTarget(Scene scene, Vector2 at)
@@ -95,12 +94,8 @@ public sealed class Autopilot(AutopilotGoal goal)
         return best;
     }
 
-    private static GamepadButton PadButtonOf(string button)
-    {
-        foreach (var binding in InputMap.Buttons)
-            if (binding.Name == button && binding.PadButtons.Length > 0) return binding.PadButtons[0];
-        throw new InvalidOperationException($"The input map gives {button} no gamepad button.");
-    }
+    private static GamepadButton PadButtonOf(InputMap map, string button) =>
+        map.Button(button).PadButtons is [var first, ..] ? first : throw new InvalidOperationException($"The input map gives {button} no gamepad button.");
 
     private static Vector2 Flat(Vector3 value) => new(value.X, value.Y);
 }

@@ -13,7 +13,7 @@ public sealed record CommandLine
           --seed N             seed the game's random numbers (a whole number)
           --data-dir DIR       keep saves, settings, logs and crash reports in DIR
           --no-audio           play no sound
-          --lang en|ru         load this language's texts before the first scene (default en; the intro still offers the choice)
+          --lang en|ru         use this language and answer the intro's language question with it (default: English until the player chooses)
           --frames N           run N frames, then quit
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
           --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the enemies until the shield is gone

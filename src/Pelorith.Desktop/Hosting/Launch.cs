@@ -1,4 +1,5 @@
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
 
 namespace Pelorith.Desktop.Hosting;
@@ -11,5 +12,4 @@ public sealed record Launch(
     DesktopServices Desktop,
     Runtime Runtime,
     string StartScene,
-    HostSettings Settings,
-    string SettingsPath);
+    SettingsStore Settings);

@@ -6,7 +6,9 @@ using Pelorith.Desktop.Input;
 using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Frontend;
 using Pelorith.Game.Services;
+using Pelorith.Game;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Pelorith.Desktop.Hosting;
@@ -75,9 +77,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         if (!WindowIcon.TrySet(Window.Handle, Path.Combine(_launch.ContentFolder, "art", "Ship.svg"), out var problem))
             _launch.Desktop.Log.Info($"The window keeps the default icon: {problem}.");
-        // English stands in until the intro's language choice replaces it, so no screen shows bare text keys.
-        TextManager.LoadLanguage(_runtime, _launch.CommandLine.Language ?? "en");
-        _runtime.Scenes.Load(_launch.StartScene);
+        GameStart.Begin(_runtime, _launch.StartScene, _launch.CommandLine.Language);
     }
 
     protected override void LoadContent()
@@ -86,11 +86,10 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice, Path.Combine(_launch.ContentFolder, "art"), log);
         _text = new TextRenderer(Path.Combine(_launch.ContentFolder, "fonts", "NotoSans-Bold.ttf"));
+        _runtime.Input.Ui.TextMeasure = _text;
         _painter = new Painter(_batch, _textures, _text);
         _sound = new SoundOutput(log, _launch.CommandLine.NoAudio);
         _runtime.Audio.Output = _sound;
-        _runtime.Audio.MasterVolume = _windowMode.Settings.MasterVolume;
-        _runtime.Audio.EffectsVolume = _windowMode.Settings.EffectsVolume;
     }
 
     protected override void Update(GameTime gameTime)
@@ -113,9 +112,10 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdInput(device);
         _runtime.Rendering.ScreenSize = new Vector2(screen.X, screen.Y);
         var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _sound?.Update();
         _runtime.Update(delta);
         _frameOpen = true;
-        if (_framesUpdated++ == 0 && _runtime.Scene.Name.Length == 0) StartFailed();
+        if (_framesUpdated++ == 0) FirstFrameDone();
         base.Update(gameTime);
     }
 
@@ -155,6 +155,17 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _textures?.Dispose();
         _batch?.Dispose();
         base.UnloadContent();
+    }
+
+    private void FirstFrameDone()
+    {
+        if (_runtime.Scene.Name.Length == 0)
+        {
+            StartFailed();
+            return;
+        }
+        // A language asked for on the command line answers the intro's question, so scripted runs go straight to the slides.
+        if (_launch.CommandLine.Language is { } language) _runtime.Scene.FirstBehaviour<IntroScript>()?.setLanguage(language);
     }
 
     // A first scene that does not load leaves an empty world: a tool run stops, a player sees why instead of a black window.

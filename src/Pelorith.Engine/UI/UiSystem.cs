@@ -36,6 +36,9 @@ public sealed class UiSystem
     /// <summary>The pointer-handling widget under the mouse this frame, if any.</summary>
     public Widget? Hovered { get; private set; }
 
+    /// <summary>How the host's font measures text; an estimate until the host sets its own.</summary>
+    public ITextMeasure TextMeasure { get; set; } = new EstimatedTextMeasure();
+
     /// <summary>The input field being edited, if any.</summary>
     public InputField? Focused { get; internal set; }
 

@@ -3,7 +3,9 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Kit;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Level;
 
@@ -51,7 +53,7 @@ public sealed partial class UIScript : Behaviour
     public int cnt_crystals;
     public int cnt_capsules;
 
-    private readonly List<SceneObject> _tagged = [];
+    private readonly TagSearch _tags = new();
     private Button? _continueButton;
     private Key _continueHotkey;
     private SceneObject? _restartButton;
@@ -142,11 +144,11 @@ public sealed partial class UIScript : Behaviour
         SetText(uiTextLevel, LevelTitle(Wave, Scene!.Name));
         SetText(uiCntMines, Number(PlayerMines));
         cnt_capsules = CountTagged("Capsule");
-        Log.Info($"UI start: count capsules to win:{cnt_capsules}");
+        Log.Info(Invariant($"UI start: count capsules to win:{cnt_capsules}"));
         scoreToWin = cnt_capsules;
         SetText(uiCntCapsules, "0/" + Number(cnt_capsules));
         cnt_crystals = CountTagged("Crystal");
-        Log.Info($"UI start: count crystals:{cnt_crystals}");
+        Log.Info(Invariant($"UI start: count crystals:{cnt_crystals}"));
         SetText(uiCntCrystals, Number(PlayerCrystals));
         SetText(_walletCount, Number(PlayerCrystals));
     }
@@ -155,13 +157,7 @@ public sealed partial class UIScript : Behaviour
     public static string LevelTitle(int wave, string sceneName) =>
         TextManager.GetText("ui_wave") + " " + Number(wave) + " " + TextManager.GetText("ui_sector") + sceneName.Replace("Level", " ", StringComparison.Ordinal);
 
-    public void DestroyByTag(string tg)
-    {
-        _tagged.Clear();
-        Scene!.FindAllByTag(tg, _tagged);
-        for (var i = 0; i < _tagged.Count; i++) Scene.Destroy(_tagged[i]);
-        _tagged.Clear();
-    }
+    public void DestroyByTag(string tg) => _tags.DestroyAll(Scene!, tg);
 
     public void LoadPrefs()
     {
@@ -184,7 +180,7 @@ public sealed partial class UIScript : Behaviour
     {
         if (var_cnt > 0) sfx_collect?.Play();
         PlayerCrystals += var_cnt;
-        Log.Info($"AddCrystals, PlayerCrystals:{PlayerCrystals}");
+        Log.Info(Invariant($"AddCrystals, PlayerCrystals:{PlayerCrystals}"));
         SetText(uiCntCrystals, Number(PlayerCrystals));
         SetText(_walletCount, Number(PlayerCrystals));
     }
@@ -193,7 +189,7 @@ public sealed partial class UIScript : Behaviour
     {
         if (var_cnt > 0) sfx_collect?.Play();
         PlayerMines += var_cnt;
-        Log.Info($"AddMines, PlayerMines:{PlayerMines}");
+        Log.Info(Invariant($"AddMines, PlayerMines:{PlayerMines}"));
         SetText(uiCntMines, Number(PlayerMines));
     }
 
@@ -209,16 +205,7 @@ public sealed partial class UIScript : Behaviour
     private void SendEvent(string eventName) => Runtime.Services.Analytics.Send(eventName, Scene!.Name, Scene.BuildIndex);
 
     /// <summary>Tagged objects still in play; one collected earlier in this frame waits for its removal and does not count.</summary>
-    private int CountTagged(string tag)
-    {
-        _tagged.Clear();
-        Scene!.FindAllByTag(tag, _tagged);
-        var count = 0;
-        for (var i = 0; i < _tagged.Count; i++)
-            if (!_tagged[i].IsDestroyed) count++;
-        _tagged.Clear();
-        return count;
-    }
+    private int CountTagged(string tag) => _tags.CountLive(Scene!, tag);
 
     private TextLabel? NumberLabel(int playerNumber) =>
         playerNumber >= 0 && playerNumber < numberLabels.Length ? numberLabels[playerNumber] : null;

@@ -1,9 +1,10 @@
 using Pelorith.Desktop.Hosting;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
-using Pelorith.Game;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Level;
+using Pelorith.Game.Options;
+using Pelorith.Game;
 
 namespace Pelorith.Tests.Content;
 
@@ -17,7 +18,7 @@ internal sealed class LevelPlay
     {
         _fixture.Preferences.SetInt(Pelorith.Game.Services.ProgressKeys.Wave, wave);
         var root = ContentPaths.Find();
-        Runtime = new Runtime(_fixture.Services, GameContent.OpenScenes(root), BuildList.Load(Path.Combine(root, "build.yaml")));
+        Runtime = new Runtime(_fixture.Services, GameControls.DefaultMap(), GameContent.OpenScenes(root), BuildList.Load(Path.Combine(root, "build.yaml")));
         _autopilot = new Autopilot(goal);
         Runtime.Scenes.Load(scene);
         Runtime.Step(EngineFixture.FrameDelta);
@@ -25,7 +26,7 @@ internal sealed class LevelPlay
 
     public Runtime Runtime { get; }
 
-    public Pelorith.Engine.Services.CapturingLog Log => _fixture.Log;
+    public CapturingLog Log => _fixture.Log;
 
     public UIScript Ui => Runtime.Scene.FirstBehaviour<UIScript>() ?? throw new InvalidOperationException("The level has no UIScript.");
 

@@ -1,5 +1,5 @@
 using Pelorith.Desktop;
-using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 using SkiaSharp;
 
 namespace Pelorith.Tests.Desktop;
@@ -20,6 +20,23 @@ public class WindowSmokeTests
         Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
         Assert.True(DistinctColours(bitmap) > 200, "the screenshot is nearly blank");
         var log = File.ReadAllLines(folder.File("pelorith.log"));
+        Assert.DoesNotContain(log, line => line.Contains(" ERROR ") || line.Contains(" WARN "));
+    }
+
+    [WindowFact]
+    public void WithoutASceneTheGameStartsInTheIntroAndTheLanguageFlagAnswersItsQuestion()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("shot.png");
+
+        var run = DesktopExecutable.Run(window: true, "--lang", "ru", "--screenshot", shot, "--frames", "10", "--data-dir", folder.Path, "--no-audio");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.True(DistinctColours(bitmap) > 200, "the screenshot is nearly blank");
+        var log = File.ReadAllLines(folder.File("pelorith.log"));
+        Assert.Contains(log, line => line.EndsWith("INFO Intro - setLanguage, lng:ru", StringComparison.Ordinal));
+        Assert.Contains(log, line => line.Contains("Intro - lng test result:Сектор", StringComparison.Ordinal));
         Assert.DoesNotContain(log, line => line.Contains(" ERROR ") || line.Contains(" WARN "));
     }
 

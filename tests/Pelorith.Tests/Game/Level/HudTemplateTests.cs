@@ -2,10 +2,11 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.Input;
 using Pelorith.Engine.UI;
-using Pelorith.Game;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Level;
+using Pelorith.Game.Options;
 using Pelorith.Game.Services;
+using Pelorith.Game;
 using Pelorith.Tests.Game.Services;
 
 namespace Pelorith.Tests.Game.Level;
@@ -41,7 +42,7 @@ public sealed class HudTemplateTests : IDisposable
             _fixture.TextResources.Add("Languages/" + language, File.ReadAllText(Path.Combine(Content, "Languages", language + ".txt")));
         _fixture.Ads.ReadyByDefault = false;
         var source = GameContent.OpenScenes(_folder);
-        _runtime = new Runtime(_fixture.Services, source, ["HudSandbox"]);
+        _runtime = new Runtime(_fixture.Services, GameControls.DefaultMap(), source, ["HudSandbox"]);
     }
 
     private UIScript Ui => _runtime.Scene.FirstBehaviour<UIScript>()!;
