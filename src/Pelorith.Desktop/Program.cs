@@ -1,11 +1,15 @@
-using Pelorith.Engine.Services.Desktop;
 using System.Runtime.InteropServices;
+using Pelorith.Desktop.Art;
 using Pelorith.Desktop.Hosting;
+using Pelorith.Engine.Data;
+using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Desktop;
 
 public static class Program
 {
+    private static readonly string Version = DesktopApplication.ReadVersion(typeof(Program).Assembly);
+
     public static int Main(string[] args)
     {
         CommandLine line;
@@ -24,6 +28,12 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (line.ShowVersion)
+        {
+            Console.WriteLine($"Pelorith {Version}");
+            return 0;
+        }
+        if (line.IconsFolder is { } iconsFolder) return WriteIcons(iconsFolder);
         UserFolders folders;
         try
         {
@@ -51,7 +61,7 @@ public static class Program
         {
             launch?.Desktop.Log.Error(error.Message);
             Console.Error.WriteLine($"Pelorith cannot start: {error.Message}");
-            return 1;
+            return error.ExitCode;
         }
         catch (Exception error)
         {
@@ -62,6 +72,21 @@ public static class Program
         finally
         {
             launch?.Desktop.Dispose();
+        }
+    }
+
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            var art = Path.Combine(ContentPaths.Find(), "art", "Ship.svg");
+            foreach (var path in IconFiles.WriteAll(art, folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"Pelorith: the icons could not be written: {error.Message}");
+            return 1;
         }
     }
 
@@ -82,7 +107,7 @@ public static class Program
 
     private static string ReportCrash(UserFolders folders, Exception error)
     {
-        var path = CrashReport.Write(Path.Combine(folders.Data, "crashes"), error, DateTime.UtcNow);
+        var path = CrashReport.Write(Path.Combine(folders.Data, "crashes"), error, DateTime.UtcNow, Version);
         Console.Error.WriteLine(CrashReport.PlayerMessage(path));
         return path;
     }

@@ -18,6 +18,8 @@ public sealed record CommandLine
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
           --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the enemies until the shield is gone
           --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
+          --icons DIR          write the game's icon (PNG files at the freedesktop sizes, .ico, .icns) into DIR, then quit
+          --version            show the game's version
           --help               show this text
         """;
 
@@ -48,6 +50,11 @@ public sealed record CommandLine
 
     public bool BenchSprites { get; init; }
 
+    /// <summary>Where to write the icon files for a release; null: play.</summary>
+    public string? IconsFolder { get; init; }
+
+    public bool ShowVersion { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; throws <see cref="CommandLineException"/> naming the first bad one.</summary>
@@ -70,6 +77,8 @@ public sealed record CommandLine
                 "--screenshot" => result with { ScreenshotPath = Value(args, ref i) },
                 "--autoplay" => result with { Autoplay = Goal(args, ref i) },
                 "--bench-sprites" => result with { BenchSprites = true },
+                "--icons" => result with { IconsFolder = Value(args, ref i) },
+                "--version" => result with { ShowVersion = true },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new CommandLineException($"Unknown argument \"{arg}\"."),
             };

@@ -1,7 +1,7 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
-using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game;
 
 namespace Pelorith.Desktop.Hosting;
@@ -21,7 +21,7 @@ public static class Launcher
         }
         catch (DirectoryNotFoundException error)
         {
-            throw new LaunchException($"The game's content folder is missing: {error.Message}", error);
+            throw new LaunchException($"The game's content folder is missing: {error.Message}", error) { ExitCode = 2 };
         }
         IReadOnlyList<string> buildList;
         Settings settings;

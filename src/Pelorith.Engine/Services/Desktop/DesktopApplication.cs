@@ -71,8 +71,8 @@ public sealed class DesktopApplication : IApplicationServices
 
     private static void StartProcess(ProcessStartInfo opener) => Process.Start(opener)?.Dispose();
 
-    // The build appends the source revision after a "+"; players see the plain version.
-    private static string ReadVersion(Assembly assembly)
+    /// <summary>The version players see: the assembly's informational version without the build's "+revision".</summary>
+    public static string ReadVersion(Assembly assembly)
     {
         var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
             ?? assembly.GetName().Version?.ToString()
