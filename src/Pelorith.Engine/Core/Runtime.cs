@@ -1,4 +1,5 @@
 using Pelorith.Engine.Audio;
+using Pelorith.Engine.Data;
 using Pelorith.Engine.Input;
 using Pelorith.Engine.Rendering;
 using Pelorith.Engine.Sequences;
@@ -125,7 +126,8 @@ public sealed class Runtime
         }
         catch (Exception error)
         {
-            Services.Log.Error($"Scene {name} could not be loaded: {error.Message}");
+            // A level-data error names file, line and field; anything else is a fault, logged with its type and stack.
+            Services.Log.Error($"Scene {name} could not be loaded: {(error is LevelDataException ? error.Message : error.ToString())}");
             return;
         }
         var next = new Scene(this, name, Scenes.BuildIndexOf(name));

@@ -304,6 +304,18 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_build_that_fails_with_a_fault_logs_its_type_and_stack()
+    {
+        _fixture.WithScene("faulty", () => throw new InvalidOperationException("no such list"));
+
+        _fixture.Load("faulty");
+
+        var line = Assert.Single(_fixture.Log.Errors);
+        Assert.StartsWith("Scene faulty could not be loaded: System.InvalidOperationException: no such list", line);
+        Assert.Contains("   at ", line);
+    }
+
+    [Fact]
     public void An_exception_in_a_behaviour_is_logged_and_the_frame_goes_on()
     {
         var faulty = new SceneObject("faulty");
