@@ -5,6 +5,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
 {
     ["core"] = CoreBenchmark.Run,
     ["physics"] = PhysicsBenchmark.Run,
+    ["query"] = QueryBenchmark.Run,
     ["render"] = RenderBenchmark.Run,
     ["ui"] = UiBenchmark.Run,
 };
@@ -15,4 +16,5 @@ if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
     return args.Length == 0 ? 0 : 1;
 }
 run();
-return 0;
+// A benchmark that misses its target sets the exit code.
+return Environment.ExitCode;

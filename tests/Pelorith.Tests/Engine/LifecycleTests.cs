@@ -192,6 +192,50 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Name_and_tag_lookups_follow_renames_retags_removals_and_copies_in_creation_order()
+    {
+        var first = new SceneObject("Drone") { Tag = "Enemy" };
+        var second = new SceneObject("Rock");
+        var template = new Template("Drone", new SceneObject("Drone") { Tag = "Enemy" });
+        _fixture.WithScene("level", () => [first, second]).Load("level");
+        var scene = _fixture.Scene;
+
+        second.Tag = "Enemy";
+        first.Tag = "Player";
+        first.Tag = "Enemy";
+        Assert.Equal([first, second], scene.FindAllByTag("Enemy"));
+
+        second.Name = "Boulder";
+        Assert.Same(second, scene.FindByName("Boulder"));
+        Assert.Null(scene.FindByName("Rock"));
+
+        var copy = scene.Instantiate(template);
+        scene.Destroy(first);
+        Assert.Same(first, scene.FindByName("Drone"));
+        _fixture.Step();
+        Assert.Same(copy, scene.FindByName("Drone"));
+        Assert.Same(second, scene.FindWithTag("Enemy"));
+        Assert.Equal([second, copy], scene.FindAllByTag("Enemy"));
+        Assert.Empty(scene.FindAllByTag("Player"));
+    }
+
+    [Fact]
+    public void A_survivor_is_found_in_the_next_scene_and_the_old_objects_are_not()
+    {
+        var keeper = new SceneObject("keeper") { SurvivesSceneLoads = true, Tag = "Keep" };
+        _fixture.WithScene("one", () => [keeper, new SceneObject("left") { Tag = "Keep" }])
+            .WithScene("two", () => [new SceneObject("arrived") { Tag = "Keep" }])
+            .Load("one");
+
+        _fixture.Load("two");
+
+        Assert.Null(_fixture.Scene.FindByName("left"));
+        Assert.Equal(["arrived", "keeper"], _fixture.Scene.FindAllByTag("Keep").Select(o => o.Name).Order());
+        keeper.Name = "kept";
+        Assert.Same(keeper, _fixture.Scene.FindByName("kept"));
+    }
+
+    [Fact]
     public void Behaviour_lookups_search_the_scene_the_object_and_its_children()
     {
         var root = new SceneObject("root");
