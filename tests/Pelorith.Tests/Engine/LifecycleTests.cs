@@ -236,6 +236,19 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Overloads_and_hiding_methods_of_the_phase_names_are_not_taken_for_overrides()
+    {
+        var overloads = new SceneObject("overloads").Add(new OverloadsTick());
+        var onlyOverload = new SceneObject("onlyOverload").Add(new OnlyOverloadsTick());
+        var inherits = new SceneObject("inherits").Add(new InheritsTick());
+        _fixture.WithScene("level", () => [overloads.Object, onlyOverload.Object, inherits.Object]).Load("level");
+
+        _fixture.Step(2);
+
+        Assert.Equal((3, 0, 3), (overloads.Ticks, onlyOverload.Ticks, inherits.Ticks));
+    }
+
+    [Fact]
     public void Behaviour_lookups_search_the_scene_the_object_and_its_children()
     {
         var root = new SceneObject("root");
@@ -452,6 +465,31 @@ public sealed class LifecycleTests
         protected internal override void FirstFrame() => Runtime.Services.Ads.Show("video", null);
 
         protected internal override void PhysicsStep() => PhysicsSteps++;
+    }
+
+    private class OverloadsTick : Behaviour
+    {
+        public int Ticks;
+
+        public void Tick(int times) => Ticks += times;
+
+        protected internal override void Tick() => Ticks++;
+
+        public void OnGui(string unused) => Ticks += 100;
+    }
+
+    private sealed class InheritsTick : OverloadsTick
+    {
+        public new void LateTick() => Ticks += 100;
+    }
+
+    private sealed class OnlyOverloadsTick : Behaviour
+    {
+        public int Ticks;
+
+        public void Tick(int times) => Ticks += times;
+
+        public new void PhysicsStep() => Ticks += 100;
     }
 
     private sealed class ThrowsInSequence : Behaviour
