@@ -18,7 +18,7 @@ internal static class QueryBenchmark
     /// <summary>The lookups may cost at most this share of one read of every object.</summary>
     private const double Target = 0.2;
 
-    public static void Run()
+    public static bool Run()
     {
         var host = new HeadlessRuntime(() =>
         {
@@ -44,14 +44,11 @@ internal static class QueryBenchmark
         });
 
         var share = lookups / baseline;
+        var met = share <= Target;
         Console.WriteLine($"query: {scene.Objects.Count} objects, the capsules, the enemies and the ship each frame, {Frames} frames");
         Console.WriteLine($"  one read of every object (baseline): {baseline:F0} ns per frame");
-        Console.WriteLine($"  scene lookups: {lookups:F0} ns per frame ({share:F3}x baseline, target at most {Target:F1}x)");
-        if (share > Target)
-        {
-            Console.WriteLine("  MISSED: the lookups cost more than the target");
-            Environment.ExitCode = 1;
-        }
+        Console.WriteLine($"  scene lookups: {lookups:F0} ns per frame ({share:F3}x baseline, target at most {Target:F1}x) {Verdict.Of(met)}");
+        return met;
     }
 
     private static double Measure(Func<int> frame)

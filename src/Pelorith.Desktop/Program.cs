@@ -34,6 +34,11 @@ public static class Program
             return 0;
         }
         if (line.IconsFolder is { } iconsFolder) return WriteIcons(iconsFolder);
+        if (line.ScreenshotPath is { } screenshot && Screenshot.CheckTarget(screenshot) is { } problem)
+        {
+            Console.Error.WriteLine($"Pelorith: --screenshot {screenshot} cannot be written: {problem}");
+            return 2;
+        }
         UserFolders folders;
         try
         {
@@ -45,11 +50,12 @@ public static class Program
             Console.Error.WriteLine($"Pelorith: the folder for saves and settings cannot be used: {error.Message}");
             return 1;
         }
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => _ = ReportCrash(folders, e.ExceptionObject as Exception ?? new Exception($"{e.ExceptionObject}"));
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => _ = ReportCrash(line, folders, e.ExceptionObject as Exception ?? new Exception($"{e.ExceptionObject}"));
         Launch? launch = null;
         try
         {
             launch = Launcher.Prepare(line, folders);
+            if (line.MapScene is { } scene) return WriteMap(launch, scene, line.MapPath!);
             if (line.BenchSprites) return RunSpriteBench(launch);
             using var game = new PelorithGame(launch);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => CloseGently(signal, game));
@@ -65,7 +71,7 @@ public static class Program
         }
         catch (Exception error)
         {
-            var path = ReportCrash(folders, error);
+            var path = ReportCrash(line, folders, error);
             launch?.Desktop.Log.Error($"Unexpected {error.GetType().Name}: {error.Message}; crash report {path}");
             return 1;
         }
@@ -73,6 +79,13 @@ public static class Program
         {
             launch?.Desktop.Dispose();
         }
+    }
+
+    private static int WriteMap(Launch launch, string scene, string path)
+    {
+        LevelMap.Write(launch.ContentFolder, scene, path);
+        Console.WriteLine($"Map of {scene} saved to {path}.");
+        return 0;
     }
 
     private static int WriteIcons(string folder)
@@ -105,10 +118,13 @@ public static class Program
         game.AskToQuit();
     }
 
-    private static string ReportCrash(UserFolders folders, Exception error)
+    // A scripted run (--frames) has nobody to close a message box, so it is told on standard error only.
+    private static string ReportCrash(CommandLine line, UserFolders folders, Exception error)
     {
         var path = CrashReport.Write(Path.Combine(folders.Data, "crashes"), error, DateTime.UtcNow, Version);
-        Console.Error.WriteLine(CrashReport.PlayerMessage(path));
+        var message = CrashReport.PlayerMessage(path);
+        Console.Error.WriteLine(message);
+        if (line.Frames is null) CrashMessageBox.Show("Pelorith", message);
         return path;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Pelorith.Engine.Physics;
 using Pelorith.Engine.UI;
 
 namespace Pelorith.Engine.Core;
@@ -12,9 +13,12 @@ internal enum Phases
     LateTick = 2,
     PhysicsStep = 4,
     Gui = 8,
+
+    /// <summary>Not a frame phase: whether trigger stays are worth queuing for the behaviour.</summary>
+    TriggerStay = 16,
 }
 
-/// <summary>Which per-frame phases a behaviour type overrides, so the frame visits only those.</summary>
+/// <summary>Which per-frame phases (and trigger stays) a behaviour type overrides, so the frame visits only those.</summary>
 internal static class BehaviourPhases
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -25,6 +29,7 @@ internal static class BehaviourPhases
         (Definition(nameof(Behaviour.LateTick)), Phases.LateTick),
         (Definition(nameof(Behaviour.PhysicsStep)), Phases.PhysicsStep),
         (Definition(nameof(Behaviour.OnGui), typeof(Gui)), Phases.Gui),
+        (Definition(nameof(Behaviour.OnTriggerStay), typeof(Collider)), Phases.TriggerStay),
     ];
 
     private static readonly ConcurrentDictionary<Type, Phases> Cache = new();

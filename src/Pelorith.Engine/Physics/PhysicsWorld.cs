@@ -27,7 +27,6 @@ public sealed class PhysicsWorld
     private readonly World _world = new(AetherVector2.Zero);
     private readonly List<Body> _bodies = [];
     private readonly List<Collider> _colliders = [];
-    private readonly List<Collider> _stillTriggers = [];
     private readonly ContactTracker _contacts = new();
     private readonly QueryReportFixtureDelegate _overlapQuery;
     private readonly RayCastReportFixtureDelegate _rayQuery;
@@ -44,11 +43,15 @@ public sealed class PhysicsWorld
         Scene = scene;
         _world.ContactManager.BeginContact = _contacts.BeginContact;
         _world.ContactManager.PreSolve = _contacts.PreSolve;
+        _contacts.Attach(_world);
         _overlapQuery = OverlapCandidate;
         _rayQuery = RayCandidate;
     }
 
     public Scene Scene { get; }
+
+    /// <summary>Collider pairs touching after the last step, triggers included.</summary>
+    public int ContactCount => _contacts.TouchingCount;
 
     /// <summary>Pulls bodies by their <see cref="Body.GravityScale"/>, which is 0 unless a level sets it.</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -90,7 +93,7 @@ public sealed class PhysicsWorld
         _contacts.BeginStep();
         _world.Step(seconds);
         FinishBodies();
-        _contacts.Collect(_world, _stillTriggers);
+        _contacts.Collect(_world);
         _contacts.Deliver(Scene);
     }
 
@@ -228,10 +231,9 @@ public sealed class PhysicsWorld
         UpdateMass(collider.Host);
     }
 
-    /// <summary>Re-homes, rebuilds and re-flags colliders, and lists the triggers Aether will not pair.</summary>
+    /// <summary>Re-homes, rebuilds and re-flags colliders.</summary>
     private void PrepareColliders()
     {
-        _stillTriggers.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
@@ -256,8 +258,6 @@ public sealed class PhysicsWorld
                 RemoveShape(collider, leaving: false);
                 BuildShape(collider);
             }
-            if (collider.ActsAsTrigger && collider.Fixtures.Count > 0 && host.Applied.Type != BodyType.Dynamic)
-                _stillTriggers.Add(collider);
         }
     }
 

@@ -119,6 +119,24 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
+    public void A_spinning_still_trigger_keeps_its_contact_every_step_and_meets_a_returning_body_again()
+    {
+        var physics = new PhysicsFixture();
+        physics.Object("Crystal", 0, 0, new Body { Type = BodyType.Kinematic, AngularVelocity = 30 }, Circle(0.45f, trigger: true));
+        var ship = physics.Object("Ship", 0.5f, 0, new Body { Type = BodyType.Kinematic }, Circle());
+
+        physics.Steps(50);
+        var staysWhileStill = physics.Lines.Count(line => line == "Crystal: stay Ship");
+        ship.Placement.Position = new Vector3(40, 0, 0);
+        physics.Steps(3);
+        ship.Placement.Position = new Vector3(0.5f, 0, 0);
+        physics.Steps(3);
+
+        Assert.InRange(staysWhileStill, 48, 50);
+        Assert.Equal(["Crystal: enter Ship", "Crystal: stay Ship", "Crystal: exit Ship", "Crystal: enter Ship", "Crystal: stay Ship"], Runs(physics.Lines, "Crystal"));
+    }
+
+    [Fact]
     public void A_kinematic_trigger_finds_a_static_solid_but_two_static_colliders_never_touch()
     {
         var physics = new PhysicsFixture();

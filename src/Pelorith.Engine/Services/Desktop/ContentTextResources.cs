@@ -1,3 +1,5 @@
+using Pelorith.Engine.Data;
+
 namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>
@@ -9,14 +11,12 @@ public sealed class ContentTextResources : ITextResources
 {
     public const string Extension = ".txt";
 
-    private const int MaxLinks = 40;
-
     private readonly string _root;
     private readonly ILog _log;
 
     public ContentTextResources(string contentFolder, ILog log)
     {
-        _root = RealPath(contentFolder, 0);
+        _root = contentFolder;
         _log = log;
     }
 
@@ -48,31 +48,6 @@ public sealed class ContentTextResources : ITextResources
         {
             if (name.Length == 0 || name == "." || name == ".." || name.Trim().Length != name.Length) return null;
         }
-        string file;
-        try
-        {
-            file = RealPath(Path.Combine(_root, path + Extension), 0);
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-        var comparison = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-        return file.StartsWith(_root + Path.DirectorySeparatorChar, comparison) ? file : null;
-    }
-
-    /// <summary>The path with every symbolic link along it followed, so a link cannot lead out of the content folder.</summary>
-    private static string RealPath(string path, int depth)
-    {
-        if (depth > MaxLinks) throw new IOException($"More than {MaxLinks} symbolic links lead to {path}.");
-        var full = Path.GetFullPath(path);
-        var current = Path.GetPathRoot(full)!;
-        foreach (var name in full[current.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var next = Path.Combine(current, name);
-            var target = new FileInfo(next).LinkTarget;
-            current = target is null ? next : RealPath(Path.Combine(current, target), depth + 1);
-        }
-        return current;
+        return RealPaths.Inside(_root, Path.Combine(_root, path + Extension));
     }
 }

@@ -1,13 +1,14 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Reflection;
+using System.Text;
 
 namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>
 /// Application services of the desktop game. Quitting only raises <see cref="QuitRequested"/>, which the host
 /// answers by closing its window. Addresses open with the system's opener, started directly (never through a
-/// shell) with the checked address as its one argument.
+/// shell) with the checked address as its one argument, in plain ASCII.
 /// </summary>
 public sealed class DesktopApplication : IApplicationServices
 {
@@ -65,8 +66,27 @@ public sealed class DesktopApplication : IApplicationServices
     {
         var program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var opener = new ProcessStartInfo(program) { UseShellExecute = false };
-        opener.ArgumentList.Add(uri.AbsoluteUri);
+        opener.ArgumentList.Add(Escape(uri.AbsoluteUri));
         return opener;
+    }
+
+    // The system's URI parser leaves some characters as they are (a line separator in a mail domain, for
+    // one), and an opener may read them as breaks; every byte it gets is printable ASCII.
+    private static string Escape(string address)
+    {
+        var escaped = new StringBuilder(address.Length);
+        Span<byte> bytes = stackalloc byte[4];
+        foreach (var rune in address.EnumerateRunes())
+        {
+            if (rune.Value is > ' ' and < 0x7F)
+            {
+                escaped.Append((char)rune.Value);
+                continue;
+            }
+            var count = rune.EncodeToUtf8(bytes);
+            for (var i = 0; i < count; i++) escaped.Append('%').Append(bytes[i].ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return escaped.ToString();
     }
 
     private static void StartProcess(ProcessStartInfo opener) => Process.Start(opener)?.Dispose();
