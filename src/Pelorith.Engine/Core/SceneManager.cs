@@ -1,4 +1,5 @@
 using Pelorith.Engine.Data;
+using static System.FormattableString;
 
 namespace Pelorith.Engine.Core;
 
@@ -60,7 +61,7 @@ public sealed class SceneManager
     {
         if (buildIndex < 0 || buildIndex >= _buildList.Length)
         {
-            _runtime.Services.Log.Error($"No scene has build index {buildIndex}.");
+            _runtime.Services.Log.Error(Invariant($"No scene has build index {buildIndex}."));
             return false;
         }
         return Load(_buildList[buildIndex]);
