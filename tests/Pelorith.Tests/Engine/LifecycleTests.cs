@@ -1,5 +1,6 @@
 using System.Collections;
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Sequences;
 
 namespace Pelorith.Tests.Engine;
 
@@ -45,24 +46,29 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Game_time_stands_still_while_an_advertisement_covers_the_screen_and_resumes_where_it_stood()
+    public void The_scene_stands_still_while_an_advertisement_covers_the_screen_and_resumes_where_it_stood()
     {
         _fixture.Ads.Duration = 1;
         _fixture.Ads.Initialize("1234567", testMode: true);
         var shows = new SceneObject("shows").Add(new ShowsAdAtStart());
-        _fixture.WithScene("level", () => [shows.Object]).Load("level");
+        _fixture.WithScene("level", () => [shows.Object, Recorded("later")]).Load("level");
         var clock = _fixture.Runtime.Time.Clock;
+        _journal.Clear();
 
         _fixture.Step(frames: 50);
         Assert.True(_fixture.Ads.IsShowing);
-        Assert.Equal((0, clock, 1f), (shows.PhysicsSteps, _fixture.Runtime.Time.Clock, _fixture.Runtime.Time.Scale));
+        Assert.Equal((0, 0, clock, 1f), (shows.PhysicsSteps, shows.RealTimeSteps, _fixture.Runtime.Time.Clock, _fixture.Runtime.Time.Scale));
+        Assert.Empty(_journal);
 
         _fixture.Step(frames: 15);
         Assert.False(_fixture.Ads.IsShowing);
-        var (resumed, steps) = (_fixture.Runtime.Time.Clock, shows.PhysicsSteps);
+        var (resumed, steps, pulses) = (_fixture.Runtime.Time.Clock, shows.PhysicsSteps, shows.RealTimeSteps);
         _fixture.Step(frames: 30);
         Assert.Equal(0.5f, _fixture.Runtime.Time.Clock - resumed, 3);
         Assert.InRange(shows.PhysicsSteps - steps, 24, 26);
+        Assert.Equal(30, shows.RealTimeSteps - pulses);
+        Assert.InRange(pulses, 1, 5);
+        Assert.Contains("later.Tick", _journal);
     }
 
     [Fact]
@@ -458,13 +464,28 @@ public sealed class LifecycleTests
         protected internal override void Tick() => throw new InvalidOperationException("boom");
     }
 
+    /// <summary>Shows an advertisement at its first frame and counts its physics steps and the frames of a real-time pulse.</summary>
     private sealed class ShowsAdAtStart : Behaviour
     {
         public int PhysicsSteps;
+        public int RealTimeSteps;
 
-        protected internal override void FirstFrame() => Runtime.Services.Ads.Show("video", null);
+        protected internal override void FirstFrame()
+        {
+            Runtime.Services.Ads.Show("video", null);
+            StartSequence(Pulse());
+        }
 
         protected internal override void PhysicsStep() => PhysicsSteps++;
+
+        private IEnumerator Pulse()
+        {
+            while (true)
+            {
+                yield return Wait.Realtime(0.001f);
+                RealTimeSteps++;
+            }
+        }
     }
 
     private class OverloadsTick : Behaviour
