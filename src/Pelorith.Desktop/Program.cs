@@ -77,6 +77,7 @@ public static class Program
         }
         finally
         {
+            launch?.Art.Dispose();
             launch?.Desktop.Dispose();
         }
     }

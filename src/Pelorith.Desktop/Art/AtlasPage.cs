@@ -5,9 +5,10 @@ namespace Pelorith.Desktop.Art;
 
 /// <summary>
 /// One texture that many small sprites share, filled shelf by shelf, so a frame of mixed sprites draws in few
-/// batches. Each image keeps a transparent gutter, so filtering never picks up a neighbour.
+/// batches. Each image brings its own transparent gutter, so filtering never picks up a neighbour and the page
+/// needs no clearing: only what was copied in is ever sampled.
 /// </summary>
-internal sealed class AtlasPage : IDisposable
+internal sealed class AtlasPage(GraphicsDevice device) : IDisposable
 {
     public const int Size = 2048;
     public const int Gutter = 2;
@@ -16,31 +17,23 @@ internal sealed class AtlasPage : IDisposable
     private int _shelfHeight;
     private int _cursor;
 
-    public AtlasPage(GraphicsDevice device)
-    {
-        Texture = new Texture2D(device, Size, Size, false, SurfaceFormat.Color);
-        Texture.SetData(new byte[Size * Size * 4]);
-    }
+    public Texture2D Texture { get; } = new(device, Size, Size, false, SurfaceFormat.Color);
 
-    public Texture2D Texture { get; }
-
-    /// <summary>Copies the image in and returns where it went, or null when the page is full.</summary>
-    public Rectangle? TryAdd(RasterImage image)
+    /// <summary>Copies the image in and returns its top-left corner, or null when the page is full.</summary>
+    public Point? TryAdd(RasterImage image)
     {
-        var width = image.Width + 2 * Gutter;
-        var height = image.Height + 2 * Gutter;
-        if (_cursor + width > Size)
+        if (_cursor + image.Width > Size)
         {
             _shelfTop += _shelfHeight;
             _shelfHeight = 0;
             _cursor = 0;
         }
-        if (_shelfTop + height > Size || width > Size) return null;
-        var place = new Rectangle(_cursor + Gutter, _shelfTop + Gutter, image.Width, image.Height);
+        if (_shelfTop + image.Height > Size || image.Width > Size) return null;
+        var place = new Rectangle(_cursor, _shelfTop, image.Width, image.Height);
         Texture.SetData(0, place, image.Pixels, 0, image.Pixels.Length);
-        _cursor += width;
-        _shelfHeight = Math.Max(_shelfHeight, height);
-        return place;
+        _cursor += image.Width;
+        _shelfHeight = Math.Max(_shelfHeight, image.Height);
+        return place.Location;
     }
 
     public void Dispose() => Texture.Dispose();

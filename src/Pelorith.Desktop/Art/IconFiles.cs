@@ -22,7 +22,8 @@ public static class IconFiles
     public static IReadOnlyList<string> WriteAll(string svgPath, string folder)
     {
         Directory.CreateDirectory(folder);
-        var pngs = PngSides.Concat(IcoSides).Distinct().ToDictionary(side => side, side => SquarePng(svgPath, side));
+        using var drawing = SvgDrawing.Load(svgPath);
+        var pngs = PngSides.Concat(IcoSides).Distinct().ToDictionary(side => side, side => SquarePng(drawing, side));
         var written = new List<string>();
         foreach (var side in PngSides) written.Add(Write(folder, $"{BaseName}-{side}.png", pngs[side]));
         written.Add(Write(folder, $"{BaseName}.ico", Ico(IcoSides.Select(side => (side, pngs[side])).ToList())));
@@ -31,18 +32,17 @@ public static class IconFiles
     }
 
     /// <summary>The drawing scaled to fit a square of <paramref name="side"/> pixels and centred in it, as PNG bytes.</summary>
-    public static byte[] SquarePng(string svgPath, int side)
+    public static byte[] SquarePng(SvgDrawing drawing, int side)
     {
-        var (width, height) = SvgRasterizer.MeasureFile(svgPath);
-        var image = SvgRasterizer.RasterizeFile(svgPath, side / MathF.Max(width, height));
+        var image = drawing.RasterizeToSide(side);
         var info = new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var square = new SKBitmap(info);
         using (var canvas = new SKCanvas(square))
         {
             canvas.Clear(SKColors.Transparent);
-            var drawingInfo = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var drawing = SKImage.FromPixelCopy(drawingInfo, image.Pixels);
-            canvas.DrawImage(drawing, (side - image.Width) / 2f, (side - image.Height) / 2f, new SKSamplingOptions(SKFilterMode.Linear));
+            var pictureInfo = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var picture = SKImage.FromPixelCopy(pictureInfo, image.Pixels);
+            canvas.DrawImage(picture, (side - image.Width) / 2f, (side - image.Height) / 2f, new SKSamplingOptions(SKFilterMode.Linear));
         }
         using var data = square.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();

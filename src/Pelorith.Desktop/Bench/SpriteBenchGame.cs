@@ -66,7 +66,7 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _textures = new TextureCache(GraphicsDevice, Path.Combine(_launch.ContentFolder, "art"), _launch.Desktop.Log);
+        _textures = new TextureCache(GraphicsDevice, _launch.Art);
         _text = new TextRenderer(Path.Combine(_launch.ContentFolder, "fonts", "NotoSans-Bold.ttf"));
         _painter = new Painter(_batch, _textures, _text);
         BuildScene();

@@ -36,17 +36,22 @@ public sealed class Painter(SpriteBatch batch, TextureCache textures, TextRender
     /// <summary>A sprite stretched over a rect, or fitted inside it at its own aspect ratio.</summary>
     public void Image(string sprite, Rect rect, XnaColor color, bool preserveAspect = false)
     {
-        var width = rect.Width;
-        var height = rect.Height;
-        if (preserveAspect)
-        {
-            var (artWidth, artHeight) = Textures.SizeOf(sprite);
-            var aspect = artWidth / artHeight;
-            if (width / height > aspect) width = height * aspect;
-            else height = width / aspect;
-        }
+        var (width, height) = Fit(Textures, sprite, rect, preserveAspect);
         var center = rect.Center;
         Sprite(sprite, new Vector2(center.X, center.Y), new Vector2(width, height), 0, color);
+    }
+
+    /// <summary>The size an image takes in a rect: all of it, or the largest part of the art's own aspect ratio.</summary>
+    public static (float Width, float Height) Fit(TextureCache textures, string sprite, Rect rect, bool preserveAspect)
+    {
+        var width = rect.Width;
+        var height = rect.Height;
+        if (!preserveAspect) return (width, height);
+        var (artWidth, artHeight) = textures.SizeOf(sprite);
+        var aspect = artWidth / artHeight;
+        if (width / height > aspect) width = height * aspect;
+        else height = width / aspect;
+        return (width, height);
     }
 
     /// <summary>

@@ -1,10 +1,14 @@
+using Pelorith.Desktop.Art;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Desktop.Hosting;
 
-/// <summary>Everything the window needs, made before it opens: the engine, its services, the folders and the player's settings.</summary>
+/// <summary>
+/// Everything the window needs, made before it opens: the engine, its services, the folders, the player's
+/// settings and the art library, which is already reading art while the window opens.
+/// </summary>
 public sealed record Launch(
     CommandLine CommandLine,
     UserFolders Folders,
@@ -12,4 +16,5 @@ public sealed record Launch(
     DesktopServices Desktop,
     Runtime Runtime,
     string StartScene,
-    SettingsStore Settings);
+    SettingsStore Settings,
+    ArtLibrary Art);

@@ -1,3 +1,4 @@
+using Pelorith.Desktop.Art;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.Services;
@@ -42,7 +43,10 @@ public static class Launcher
         var inputMap = GameControls.CreateMap(store!.Current.Bindings, desktop.Log);
         var runtime = new Runtime(desktop.Services, inputMap, source, buildList);
         var start = StartScene(line.Scene, buildList, source);
-        return new Launch(line, folders, content, desktop, runtime, start, store);
+        var art = new ArtLibrary(Path.Combine(content, "art"), desktop.Log);
+        // The window's icon is the ship; reading it now also readies the SVG machinery while the window opens.
+        art.Prepare(WindowIcon.Sprite);
+        return new Launch(line, folders, content, desktop, runtime, start, store, art);
     }
 
     /// <summary>The asked-for scene, else the first of the build list that exists, else the sandbox.</summary>

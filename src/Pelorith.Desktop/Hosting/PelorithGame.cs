@@ -36,6 +36,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private readonly GuiRenderer _guiRenderer = new();
     private readonly AdOverlay _adOverlay;
     private readonly Gui _gui;
+    private readonly FrameTimes _frameTimes = new();
     private SpriteBatch? _batch;
     private TextureCache? _textures;
     private TextRenderer? _text;
@@ -46,6 +47,10 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private int _framesUpdated;
     private string? _failure;
     private volatile bool _quitAsked;
+    private IReadOnlyList<Engine.Core.SceneObject>? _preparedRoots;
+    private List<Engine.Core.SceneObject> _preparedTrees = [];
+    private bool _preparedSizes;
+    private Engine.Core.Scene? _drawnScene;
 
     public PelorithGame(Launch launch)
     {
@@ -61,6 +66,9 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         InactiveSleepTime = IsToolRun ? TimeSpan.Zero : TimeSpan.FromMilliseconds(40);
         Window.Title = "Pelorith";
         Window.TextInput += (_, e) => _devices.OnTextInput(e.Character);
+        // The first scene is built while the graphics device is still to come, so its art is read meanwhile.
+        GameStart.Begin(_runtime, _launch.StartScene, _launch.CommandLine.Language);
+        PrepareNextScene();
     }
 
     /// <summary>Asks the game to close at its next frame, as closing the window would; safe from any thread.</summary>
@@ -77,16 +85,16 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        if (!WindowIcon.TrySet(Window.Handle, Path.Combine(_launch.ContentFolder, "art", "Ship.svg"), out var problem))
+        if (!WindowIcon.TrySet(Window.Handle, _launch.Art.Drawing(WindowIcon.Sprite), out var problem))
             _launch.Desktop.Log.Info($"The window keeps the default icon: {problem}.");
-        GameStart.Begin(_runtime, _launch.StartScene, _launch.CommandLine.Language);
+        PrepareNextScene();
     }
 
     protected override void LoadContent()
     {
         var log = _launch.Desktop.Log;
         _batch = new SpriteBatch(GraphicsDevice);
-        _textures = new TextureCache(GraphicsDevice, Path.Combine(_launch.ContentFolder, "art"), log);
+        _textures = new TextureCache(GraphicsDevice, _launch.Art);
         _text = new TextRenderer(Path.Combine(_launch.ContentFolder, "fonts", "NotoSans-Bold.ttf"));
         _runtime.Input.Ui.TextMeasure = _text;
         _painter = new Painter(_batch, _textures, _text);
@@ -101,6 +109,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        if (IsToolRun) _frameTimes.FrameStarted();
         _windowMode.HandleKeys(IsActive);
         if (_frameOpen) CloseFrame();
         var screen = ScreenSize;
@@ -116,6 +125,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _sound?.Update();
         _runtime.Update(delta);
+        PrepareNextScene();
         _frameOpen = true;
         if (_framesUpdated++ == 0) FirstFrameDone();
         base.Update(gameTime);
@@ -126,8 +136,9 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         var painter = _painter!;
         var batch = _batch!;
         var screen = ScreenSize;
-        var camera = _runtime.Rendering.MainCamera;
-        GraphicsDevice.Clear(camera is null ? Microsoft.Xna.Framework.Color.Black : Colors.Premultiplied(camera.BackgroundColor with { A = 1 }));
+        _textures!.Upload();
+        if (!ReferenceEquals(_drawnScene, _runtime.Scene)) GatherFirstFrameArt(painter);
+        ClearScreen();
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         if (_failure is not null) DrawFailure(painter, screen);
         _world.Draw(painter, _runtime.Rendering);
@@ -137,8 +148,10 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _adOverlay.Draw(painter, new Vector2(screen.X, screen.Y), UiScale);
         batch.End();
         _runtime.EndFrame();
+        PrepareNextScene();
         _frameOpen = false;
         _framesDrawn++;
+        if (IsToolRun) _frameTimes.FrameDrawn(_runtime.Scene.Name, _runtime.Time.Clock);
         if (_launch.CommandLine.Frames is { } frames && _framesDrawn >= frames) FinishToolRun();
         base.Draw(gameTime);
     }
@@ -157,6 +170,43 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _textures?.Dispose();
         _batch?.Dispose();
         base.UnloadContent();
+    }
+
+    // A scene's art is read and rasterised in the background from the moment its objects are built, a frame
+    // before it starts; before the graphics device exists only reading can begin.
+    private void PrepareNextScene()
+    {
+        if (_runtime.Scenes.PendingRoots is { } roots && !ReferenceEquals(roots, _preparedRoots))
+        {
+            _preparedRoots = roots;
+            _preparedTrees = Engine.Core.TemplateTrees.Reachable(roots);
+            _preparedSizes = false;
+            ArtPreload.ReadAhead(_launch.Art, _preparedTrees);
+        }
+        if (_preparedSizes || _textures is null || _preparedTrees.Count == 0) return;
+        _preparedSizes = true;
+        ArtPreload.Request(_textures, _preparedTrees, new Vector2(ScreenSize.X, ScreenSize.Y));
+    }
+
+    // A scene's first frame is drawn once for trial, so every size it shows (the view as its first frame
+    // left it, not as it loaded) is made at once and in parallel; then it waits for them and draws for real.
+    private void GatherFirstFrameArt(Painter painter)
+    {
+        _drawnScene = _runtime.Scene;
+        var batch = painter.Batch;
+        painter.Textures.Gathering = true;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _world.Draw(painter, _runtime.Rendering);
+        _ui.Draw(painter, _runtime.Input.Ui);
+        batch.End();
+        painter.Textures.Gathering = false;
+        painter.Textures.Settle();
+    }
+
+    private void ClearScreen()
+    {
+        var camera = _runtime.Rendering.MainCamera;
+        GraphicsDevice.Clear(camera is null ? Microsoft.Xna.Framework.Color.Black : Colors.Premultiplied(camera.BackgroundColor with { A = 1 }));
     }
 
     private void FirstFrameDone()
@@ -216,6 +266,9 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
             Screenshot.Save(path, size.X, size.Y, pixels);
             _launch.Desktop.Log.Info($"Screenshot of frame {_framesDrawn} saved to {path}.");
         }
+        var report = _frameTimes.Report();
+        _launch.Desktop.Log.Info(report.ReplaceLineEndings("; "));
+        Console.WriteLine(report);
         Exit();
     }
 }

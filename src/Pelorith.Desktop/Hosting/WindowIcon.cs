@@ -11,10 +11,13 @@ public static class WindowIcon
 {
     private const int Side = 64;
 
+    /// <summary>The art the icon is drawn from.</summary>
+    public const string Sprite = "Ship";
+
     private static readonly string[] Libraries = ["libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.dylib"];
 
     /// <summary>Sets the icon of an SDL window; false, with the reason, when it could not.</summary>
-    public static bool TrySet(IntPtr window, string svgPath, out string problem)
+    public static bool TrySet(IntPtr window, SvgDrawing? drawing, out string problem)
     {
         problem = "";
         if (window == IntPtr.Zero)
@@ -33,12 +36,17 @@ public static class WindowIcon
             problem = "the SDL library is not available";
             return false;
         }
+        if (drawing is null)
+        {
+            problem = $"the art \"{Sprite}\" cannot be drawn";
+            return false;
+        }
         RasterImage image;
         try
         {
-            image = SvgRasterizer.RasterizeFile(svgPath, Side / SvgRasterizer.MeasureFile(svgPath).Width);
+            image = drawing.RasterizeToSide(Side);
         }
-        catch (Exception error) when (error is IOException or InvalidDataException)
+        catch (InvalidDataException error)
         {
             problem = error.Message;
             return false;

@@ -30,6 +30,9 @@ public sealed class SceneManager
 
     public string? Pending { get; private set; }
 
+    /// <summary>The built objects of the pending scene, so a host can prepare their art before the scene starts.</summary>
+    public IReadOnlyList<SceneObject>? PendingRoots => _pendingRoots;
+
     public int BuildIndexOf(string name) => Array.IndexOf(_buildList, name);
 
     public bool Exists(string name) => _source.Contains(name);

@@ -20,6 +20,12 @@ public class ArtTests
         return data;
     }
 
+    private static RasterImage Rasterize(string path, float scale)
+    {
+        using var drawing = SvgDrawing.Load(path);
+        return drawing.Rasterize(scale);
+    }
+
     [Fact]
     public void EveryNamedSpriteHasItsFile()
     {
@@ -31,7 +37,7 @@ public class ArtTests
     [MemberData(nameof(AllFiles))]
     public void EveryFileRendersVisiblePixels(string file)
     {
-        var image = SvgRasterizer.RasterizeFile(Path.Combine(RepoPaths.Art, file), 0.5f);
+        var image = Rasterize(Path.Combine(RepoPaths.Art, file), 0.5f);
 
         Assert.True(image.Width > 0 && image.Height > 0);
         Assert.True(image.HasVisiblePixels(), $"{file} renders fully transparent.");
@@ -40,7 +46,7 @@ public class ArtTests
     [Fact]
     public void PixelsArePremultiplied()
     {
-        var image = SvgRasterizer.RasterizeFile(Path.Combine(RepoPaths.Art, "Particle.svg"), 1f);
+        var image = Rasterize(Path.Combine(RepoPaths.Art, "Particle.svg"), 1f);
 
         for (var i = 0; i < image.Pixels.Length; i += 4)
         {
@@ -52,7 +58,7 @@ public class ArtTests
     [Fact]
     public void ScaleSetsThePixelSize()
     {
-        var image = SvgRasterizer.RasterizeFile(Path.Combine(RepoPaths.Art, "Ship.svg"), 1.5f);
+        var image = Rasterize(Path.Combine(RepoPaths.Art, "Ship.svg"), 1.5f);
 
         Assert.Equal((192, 192), (image.Width, image.Height));
     }
@@ -82,7 +88,7 @@ public class ArtTests
         File.WriteAllText(path, text);
         try
         {
-            var error = Assert.Throws<InvalidDataException>(() => SvgRasterizer.RasterizeFile(path, 1f));
+            var error = Assert.Throws<InvalidDataException>(() => Rasterize(path, 1f));
             Assert.Contains(path, error.Message);
         }
         finally
@@ -113,7 +119,7 @@ public class ArtTests
             </svg>
             """);
 
-        var image = SvgRasterizer.RasterizeFile(svg, 1f);
+        var image = Rasterize(svg, 1f);
 
         Assert.Equal(0, image.Pixels[(4 * 8 + 4) * 4 + 3]);
     }

@@ -26,7 +26,8 @@ public class IconFilesTests
     [Fact]
     public void TheIcoDirectoryPointsAtEachPngWithItsSide()
     {
-        byte[][] pngs = [IconFiles.SquarePng(ShipArt, 16), IconFiles.SquarePng(ShipArt, 256)];
+        using var ship = SvgDrawing.Load(ShipArt);
+        byte[][] pngs = [IconFiles.SquarePng(ship, 16), IconFiles.SquarePng(ship, 256)];
 
         var ico = IconFiles.Ico([(16, pngs[0]), (256, pngs[1])]);
 
@@ -44,7 +45,8 @@ public class IconFilesTests
     [Fact]
     public void TheIcnsEntriesAddUpToTheFamilysLength()
     {
-        var png = IconFiles.SquarePng(ShipArt, 32);
+        using var ship = SvgDrawing.Load(ShipArt);
+        var png = IconFiles.SquarePng(ship, 32);
 
         var icns = IconFiles.Icns([("icp5", png), ("ic07", png)]);
 
