@@ -30,14 +30,16 @@ internal sealed class SpriteArt(string name, string path)
     /// <summary>One bit a size class: a raster of it has been asked for.</summary>
     public int Queued { get; set; }
 
-    /// <summary>The ready texture closest to a size class, larger ones first (drawn smaller they stay sharp), or null.</summary>
+    /// <summary>
+    /// The ready texture closest to a size class, any larger one first: drawn smaller a texture stays sharp, drawn
+    /// larger it blurs. Null when none is ready.
+    /// </summary>
     public SpriteTexture? Nearest(int sizeClass)
     {
-        for (var step = 1; step < TextureCache.SizeClasses; step++)
-        {
-            if (sizeClass + step < TextureCache.SizeClasses && Textures[sizeClass + step] is { } larger) return larger;
-            if (sizeClass - step >= 0 && Textures[sizeClass - step] is { } smaller) return smaller;
-        }
+        for (var larger = sizeClass + 1; larger < TextureCache.SizeClasses; larger++)
+            if (Textures[larger] is { } texture) return texture;
+        for (var smaller = sizeClass - 1; smaller >= 0; smaller--)
+            if (Textures[smaller] is { } texture) return texture;
         return null;
     }
 }

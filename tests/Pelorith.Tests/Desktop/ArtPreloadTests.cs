@@ -1,0 +1,62 @@
+using System.Numerics;
+using Pelorith.Desktop.Art;
+using Pelorith.Desktop.Drawing;
+using Pelorith.Engine.Core;
+using Pelorith.Engine.Data;
+using Pelorith.Game;
+
+namespace Pelorith.Tests.Desktop;
+
+public sealed class ArtPreloadTests
+{
+    [Fact]
+    public void Level2s_preload_covers_its_own_art_its_hidden_panels_and_the_templates_it_copies()
+    {
+        var roots = GameContent.OpenScenes(ContentPaths.Find()).Load("Level2");
+
+        var uses = ArtPreload.Uses(TemplateTrees.Reachable(roots), new Vector2(1280, 720));
+        var sprites = uses.Select(use => use.Sprite).ToHashSet();
+
+        // The scene's own art, the win panel's stars shown only at the end, and art only templates carry:
+        // the missile and the mine fired from the HUD's buttons, the particles of explosions.
+        Assert.Superset(new HashSet<string> { "Ship", "BG_Space", "StarFull", "StarEmpty", "UiPanel", "UiButton", "UiButtonPressed", "Missile", "MineThrown", "Particle" }, sprites);
+        Assert.All(uses, use => Assert.True(use.FrameScale > 0 || (use.Width > 0 && use.Height > 0), $"{use.Sprite} has no size"));
+    }
+
+    [Fact]
+    public void The_nearest_ready_size_stands_in_a_larger_one_first()
+    {
+        var art = new SpriteArt("Ship", "Ship.svg");
+        Assert.Null(art.Nearest(3));
+
+        var small = new SpriteTexture(null!, new Microsoft.Xna.Framework.Rectangle(0, 0, 32, 32));
+        var large = new SpriteTexture(null!, new Microsoft.Xna.Framework.Rectangle(0, 0, 256, 256));
+        art.Textures[1] = small;
+        Assert.Equal(small, art.Nearest(3));
+        art.Textures[4] = large;
+        Assert.Equal(large, art.Nearest(3));
+        Assert.Equal(large, art.Nearest(2));
+    }
+
+    [Fact]
+    public void Rasters_asked_for_are_made_off_the_main_thread_once_each_at_their_size_class()
+    {
+        var log = new Pelorith.TestSupport.CapturingLog();
+        using var library = new ArtLibrary(RepoPaths.Art, log);
+        var ship = library.Find("Ship")!;
+        var broken = library.Find("Nowhere")!;
+
+        library.Queue(ship, 2, urgent: false);
+        library.Queue(ship, 2, urgent: true);
+        library.Queue(ship, 4, urgent: true);
+        library.Queue(broken, 0, urgent: true);
+        library.WaitUntilIdle();
+
+        var finished = new List<RasterJob>();
+        while (library.TryTakeFinished(out var job)) finished.Add(job);
+        Assert.Equal(3, finished.Count);
+        var sides = finished.Where(job => job.Art == ship).Select(job => (job.SizeClass, job.Image!.Width - 2 * TextureCache.MarginOf(job.SizeClass))).Order();
+        Assert.Equal([(2, 64), (4, 256)], sides);
+        Assert.IsType<FileNotFoundException>(finished.Single(job => job.Art == broken).Failure);
+    }
+}
