@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pelorith.Engine.Services;
 
 namespace Pelorith.Desktop.Hosting;
 
@@ -15,6 +16,9 @@ public sealed record HostSettings
     public const int MinHeight = 360;
     public const int MaxSide = 16384;
 
+    /// <summary>The file holds a handful of values; a larger one is not a settings file.</summary>
+    public const int MaxFileSize = 1 << 20;
+
     public bool Fullscreen { get; init; }
 
     public int WindowWidth { get; init; } = 1280;
@@ -27,7 +31,11 @@ public sealed record HostSettings
     /// <summary>0 to 1; scales sound effects on top of the master volume.</summary>
     public float EffectsVolume { get; init; } = 1f;
 
-    /// <summary>Reads the file; a missing file gives defaults, problems are reported through <paramref name="warn"/>.</summary>
+    /// <summary>
+    /// Reads the file; a missing file gives defaults, problems are reported through <paramref name="warn"/>.
+    /// Each field is read on its own, so one that cannot be read, even as text, falls back alone; a file that
+    /// is no regular one, is too large or cannot be parsed, whatever the reader throws, gives all defaults.
+    /// </summary>
     public static HostSettings Load(string path, Action<string> warn)
     {
         if (!File.Exists(path)) return new HostSettings();
@@ -35,23 +43,25 @@ public sealed record HostSettings
         var damaged = false;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            // Parsed from a stream, which skips a byte-order mark that an editor may have added.
+            using var document = JsonDocument.Parse(new MemoryStream(RegularFile.ReadAll(path, MaxFileSize)));
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
             foreach (var field in document.RootElement.EnumerateObject())
             {
-                var read = Read(settings, field);
+                var read = TryRead(settings, field);
                 if (read is null)
                 {
-                    warn($"{path}: field \"{field.Name}\" is incorrect ({field.Value.GetRawText()}); its default is used.");
+                    warn($"{path}: field {Describe(field)} is incorrect; its default is used.");
                     damaged = true;
                     continue;
                 }
                 settings = read;
             }
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is not OutOfMemoryException)
         {
             warn($"{path}: cannot be read ({error.Message}); the default settings are used.");
+            settings = new HostSettings();
             damaged = true;
         }
         if (damaged) KeepDamagedCopy(path, warn);
@@ -75,6 +85,31 @@ public sealed record HostSettings
         File.Move(temporary, path, overwrite: true);
     }
 
+    // The reader checks the text of a name or string only when it is asked for, and throws there.
+    private static HostSettings? TryRead(HostSettings settings, JsonProperty field)
+    {
+        try
+        {
+            return Read(settings, field);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string Describe(JsonProperty field)
+    {
+        try
+        {
+            return $"\"{field.Name}\" ({field.Value.GetRawText()})";
+        }
+        catch (InvalidOperationException)
+        {
+            return "with a name or value that is not valid text";
+        }
+    }
+
     private static HostSettings? Read(HostSettings settings, JsonProperty field)
     {
         var value = field.Value;
@@ -95,6 +130,11 @@ public sealed record HostSettings
     private static void KeepDamagedCopy(string path, Action<string> warn)
     {
         var copy = path + ".damaged";
+        if (!RegularFile.Is(path))
+        {
+            warn($"{path}: no copy is kept, since it is not a regular file.");
+            return;
+        }
         try
         {
             File.Copy(path, copy, overwrite: true);

@@ -18,6 +18,20 @@ public static class RegularFile
         return Stat(path, out var status) == 0 && (status.Mode & TypeMask) == RegularType;
     }
 
+    /// <summary>
+    /// The whole of a regular file of at most <paramref name="maxBytes"/>; anything else throws an
+    /// <see cref="IOException"/> that says what is wrong, before a byte is read.
+    /// </summary>
+    public static byte[] ReadAll(string path, int maxBytes)
+    {
+        if (File.Exists(path) && !Is(path)) throw new IOException("it is not a regular file (a pipe or a device?)");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > maxBytes) throw new IOException($"it is larger than {maxBytes} bytes");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
     // The runtime's own portable stat, whose mode bits are the same on every Unix the runtime supports.
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", CharSet = CharSet.Ansi)]
     private static extern int Stat(string path, out FileStatus status);
