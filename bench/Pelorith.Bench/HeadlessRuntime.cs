@@ -1,5 +1,7 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
+using Pelorith.TestSupport;
 
 namespace Pelorith.Bench;
 

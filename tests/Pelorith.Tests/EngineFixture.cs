@@ -1,4 +1,5 @@
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
 
 namespace Pelorith.Tests;
@@ -10,11 +11,14 @@ public sealed class EngineFixture : ISceneSource
 
     private readonly Dictionary<string, Func<IReadOnlyList<SceneObject>>> _scenes = [];
 
+    private readonly BehaviourFailureGuard _guard;
+
     public EngineFixture(IReadOnlyList<string>? buildList = null, int seed = 1)
     {
+        _guard = new BehaviourFailureGuard(Log);
         Services = new GameServices
         {
-            Log = Log,
+            Log = _guard,
             Random = new SeededRandom(seed),
             Preferences = Preferences,
             TextResources = TextResources,
@@ -43,6 +47,13 @@ public sealed class EngineFixture : ISceneSource
     public Runtime Runtime { get; }
 
     public Scene Scene => Runtime.Scene;
+
+    /// <summary>Lets behaviours fail (logged "failed in" lines) without failing the test, which checks the log itself.</summary>
+    public EngineFixture ExpectBehaviourFailures()
+    {
+        _guard.FailuresExpected = true;
+        return this;
+    }
 
     /// <summary>Registers a scene whose roots the builder makes afresh at each load.</summary>
     public EngineFixture WithScene(string name, Func<IReadOnlyList<SceneObject>> build)

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Desktop.Hosting;
 

@@ -1,5 +1,6 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
 using Pelorith.Game;
 

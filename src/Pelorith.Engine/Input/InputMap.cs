@@ -20,7 +20,8 @@ public static class InputMap
     public static IReadOnlyList<ButtonBinding> Buttons { get; } =
     [
         // Fire keys sit under the free hand of either steering pair: J K L I beside W A S D, Z X C V beside the arrows.
-        new("Pause", [Key.Escape, Key.P], [GamepadButton.Start]),
+        // Escape is not bound here: the weapon panel reads the key itself, logs it and pauses.
+        new("Pause", [Key.P], [GamepadButton.Start]),
         new("Fire1", [Key.L, Key.C], [GamepadButton.B]),
         new("Fire2", [Key.I, Key.V], [GamepadButton.Y]),
         new("Fire3", [Key.K, Key.X], [GamepadButton.X]),

@@ -73,7 +73,7 @@ public sealed class Button : Widget
         }
         catch (Exception error)
         {
-            log.Error($"{this}: a click handler failed: {error}");
+            log.Error($"{this}: a click handler failed in the click: {error}");
         }
     }
 

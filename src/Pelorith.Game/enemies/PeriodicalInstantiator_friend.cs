@@ -3,6 +3,7 @@ using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Sequences;
 using Pelorith.Game.Ship;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Enemies;
 
@@ -28,8 +29,6 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
     public int randEnemy;
 
     private readonly List<SceneObject> _enemies = [];
-    private Wait.GameSeconds _wait = Wait.Seconds(0);
-
     protected override void FirstFrame()
     {
         Log.Info("PeriodicalInstantiator_friend start for GO" + Object.Name);
@@ -69,11 +68,11 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
     {
         Log.Info("PeriodicalInstantiator_friend waitSpawner start for GO" + Object.Name);
         if (startWait == 0) startWait = RandomWait();
-        yield return WaitFor(startWait);
+        yield return Wait.Seconds(startWait);
         while (!stop)
         {
             if (FindClosestEnemy() is { } enemy) Fire(enemy);
-            yield return WaitFor(spawnWait);
+            yield return Wait.Seconds(spawnWait);
         }
     }
 
@@ -88,7 +87,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
         randEnemy = Runtime.Services.Random.Range(0, enemies.Count);
         if (enemies[randEnemy] is not { } chosen)
         {
-            Log.Error($"PeriodicalInstantiator_friend on {Object.Name}: incorrect enemies entry {randEnemy}: none");
+            Log.Error(Invariant($"PeriodicalInstantiator_friend on {Object.Name}: incorrect enemies entry {randEnemy}: none"));
             spawnWait = RandomWait();
             return;
         }
@@ -102,12 +101,9 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
         {
             Log.Error($"PeriodicalInstantiator_friend on {Object.Name}: incorrect enemies entry {chosen.Name}: no Bullet_Follower");
         }
-        Log.Info($"PeriodicalInstantiator_friend waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}");
+        Log.Info(Invariant($"PeriodicalInstantiator_friend waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}"));
         spawnWait = RandomWait();
     }
-
-    // A wait of the same length is reused, so looking again every frame allocates nothing.
-    private Wait.GameSeconds WaitFor(float seconds) => _wait.Seconds == seconds ? _wait : _wait = Wait.Seconds(seconds);
 
     private float RandomWait() => Runtime.Services.Random.Range(spawnLeastWait, spawnMostWait);
 }

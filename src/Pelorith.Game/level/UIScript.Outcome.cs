@@ -1,4 +1,5 @@
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Level;
 
@@ -67,7 +68,7 @@ public sealed partial class UIScript
         var level = Scene!.BuildIndex - PlayerStats.levelOffset;
         if (level < 1 || level > LastLevel)
         {
-            Log.Error($"UIScript.ContinueFromPaused: incorrect level number: {level}; progress is not stored, back to the main menu.");
+            Log.Error(Invariant($"UIScript.ContinueFromPaused: incorrect level number: {level}; progress is not stored, back to the main menu."));
             Runtime.Scenes.Load("mainMenu");
             Time.Scale = 1;
             return;

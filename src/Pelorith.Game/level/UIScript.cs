@@ -3,6 +3,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Level;
 
@@ -127,11 +128,11 @@ public sealed partial class UIScript : Behaviour
         SetText(uiTextLevel, LevelTitle(Wave, Scene!.Name));
         SetText(uiCntMines, Number(PlayerMines));
         cnt_capsules = CountTagged("Capsule");
-        Log.Info($"UI start: count capsules to win:{cnt_capsules}");
+        Log.Info(Invariant($"UI start: count capsules to win:{cnt_capsules}"));
         scoreToWin = cnt_capsules;
         SetText(uiCntCapsules, "0/" + Number(cnt_capsules));
         cnt_crystals = CountTagged("Crystal");
-        Log.Info($"UI start: count crystals:{cnt_crystals}");
+        Log.Info(Invariant($"UI start: count crystals:{cnt_crystals}"));
         SetText(uiCntCrystals, Number(PlayerCrystals));
     }
 
@@ -168,7 +169,7 @@ public sealed partial class UIScript : Behaviour
     {
         if (var_cnt > 0) sfx_collect?.Play();
         PlayerCrystals += var_cnt;
-        Log.Info($"AddCrystals, PlayerCrystals:{PlayerCrystals}");
+        Log.Info(Invariant($"AddCrystals, PlayerCrystals:{PlayerCrystals}"));
         SetText(uiCntCrystals, Number(PlayerCrystals));
     }
 
@@ -176,7 +177,7 @@ public sealed partial class UIScript : Behaviour
     {
         if (var_cnt > 0) sfx_collect?.Play();
         PlayerMines += var_cnt;
-        Log.Info($"AddMines, PlayerMines:{PlayerMines}");
+        Log.Info(Invariant($"AddMines, PlayerMines:{PlayerMines}"));
         SetText(uiCntMines, Number(PlayerMines));
     }
 

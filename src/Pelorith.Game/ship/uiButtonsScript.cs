@@ -8,6 +8,7 @@ using Pelorith.Game.Enemies;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Level;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Ship;
 
@@ -175,6 +176,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public void AppPause()
     {
         Log.Info("Clicked the button with text - PAUSE");
+        if (ui is not null) ui.PausedByPlayer = true;
         Time.Scale = 0;
         DestroyByTag("DialogBalloon");
         uiPausePanel?.SetActive(true);
@@ -183,6 +185,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public void AppUnPause()
     {
         Log.Info("UnPAUSE");
+        if (ui is not null) ui.PausedByPlayer = false;
         uiPausePanel?.SetActive(false);
         Time.Scale = 1;
     }
@@ -219,7 +222,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     {
         var stored = Runtime.Services.Preferences.GetFloat(ProgressKeys.ShipMissileRange, ProgressKeys.ShipMissileRangeDefault);
         if (float.IsFinite(stored) && stored >= 0) return stored;
-        Log.Error($"uiButtonsScript: incorrect ShipMissileRange: {stored}");
+        Log.Error(Invariant($"uiButtonsScript: incorrect ShipMissileRange: {stored}"));
         return ProgressKeys.ShipMissileRangeDefault;
     }
 }

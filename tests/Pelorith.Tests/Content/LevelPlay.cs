@@ -25,7 +25,7 @@ internal sealed class LevelPlay
 
     public Runtime Runtime { get; }
 
-    public Pelorith.Engine.Services.CapturingLog Log => _fixture.Log;
+    public CapturingLog Log => _fixture.Log;
 
     public UIScript Ui => Runtime.Scene.FirstBehaviour<UIScript>() ?? throw new InvalidOperationException("The level has no UIScript.");
 

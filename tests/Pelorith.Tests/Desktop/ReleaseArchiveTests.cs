@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using Pelorith.Desktop;
-using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 using SkiaSharp;
 
 namespace Pelorith.Tests.Desktop;

@@ -1,5 +1,5 @@
 using Pelorith.Desktop;
-using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 using SkiaSharp;
 
 namespace Pelorith.Tests.Desktop;

@@ -1,5 +1,5 @@
 using Pelorith.Engine.Data;
-using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game;
 using Pelorith.Game.Services;
 using Pelorith.Tests.Desktop;

@@ -1,4 +1,4 @@
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>Builds the real services of the desktop game.</summary>
 public static class GameServicesFactory

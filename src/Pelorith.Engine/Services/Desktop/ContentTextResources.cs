@@ -1,6 +1,6 @@
 using Pelorith.Engine.Data;
 
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>
 /// Text resources read from the content folder: "Languages/en" is content/Languages/en.txt, read as UTF-8.

@@ -1,4 +1,4 @@
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>
 /// An advertising service without a network. A shown advertisement covers the screen for <see cref="Duration"/>

@@ -1,4 +1,4 @@
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>
 /// Where the game keeps what it writes: saves, logs and analytics in <see cref="Data"/>, window settings in

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>
 /// Whether a path names a regular file, following links: a pipe would block a read for ever, a device such as

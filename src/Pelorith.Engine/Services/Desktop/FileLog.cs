@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>
 /// The debug log of the desktop game: timestamped lines to the console and to pelorith.log in a folder.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>
 /// The preference store of the desktop game: prefs.json in the data folder, with integers and floats kept

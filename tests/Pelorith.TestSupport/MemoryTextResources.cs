@@ -1,4 +1,6 @@
-namespace Pelorith.Engine.Services;
+using Pelorith.Engine.Services;
+
+namespace Pelorith.TestSupport;
 
 public sealed class MemoryTextResources : ITextResources
 {

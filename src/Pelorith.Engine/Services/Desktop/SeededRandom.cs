@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>Uniform random numbers from a seed, so a run can be repeated.</summary>
 public sealed class SeededRandom(int seed) : IRandom

@@ -1,4 +1,7 @@
-namespace Pelorith.Engine.Services;
+using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
+
+namespace Pelorith.TestSupport;
 
 /// <summary>A preference store that lives in memory; counts flushes so tests can see them, and can fail them.</summary>
 public sealed class MemoryPreferenceStore : PreferenceTable

@@ -1,4 +1,4 @@
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>Sorts the errors of a failed write into the reasons a player can be told.</summary>
 public static class SaveProblems

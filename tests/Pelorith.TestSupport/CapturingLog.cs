@@ -1,4 +1,6 @@
-namespace Pelorith.Engine.Services;
+using Pelorith.Engine.Services;
+
+namespace Pelorith.TestSupport;
 
 /// <summary>Keeps every line in memory, for tests.</summary>
 public sealed class CapturingLog : ILog

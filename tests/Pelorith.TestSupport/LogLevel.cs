@@ -1,4 +1,4 @@
-namespace Pelorith.Engine.Services;
+namespace Pelorith.TestSupport;
 
 public enum LogLevel
 {

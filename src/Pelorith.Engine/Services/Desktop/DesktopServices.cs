@@ -1,4 +1,4 @@
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>The services the desktop host runs the game with, and the concrete ones it drives itself.</summary>
 public sealed class DesktopServices : IDisposable

@@ -1,4 +1,4 @@
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>The in-memory side of a preference store: each key holds either an integer or a float.</summary>
 public abstract class PreferenceTable : IPreferenceStore

@@ -1,4 +1,4 @@
-namespace Pelorith.Engine.Services;
+namespace Pelorith.Engine.Services.Desktop;
 
 /// <summary>The desktop families whose folder conventions <see cref="UserFolders"/> knows.</summary>
 public enum UserPlatform

@@ -1,4 +1,6 @@
-namespace Pelorith.Engine.Audio;
+using Pelorith.Engine.Audio;
+
+namespace Pelorith.TestSupport;
 
 /// <summary>An output that keeps what was played and stopped, for tests and headless runs.</summary>
 public sealed class AudioRecorder : IAudioOutput
