@@ -63,6 +63,12 @@ public static class TextKeys
     public const string MissilePowerUpOn = "uiWeaponMissilePowerUP_ON";
     public const string MissilePowerUpOff = "uiWeaponMissilePowerUP_OFF";
 
+    public const string SaveFailedDiskFull = "ui_SaveFailedDiskFull";
+    public const string SaveFailedReadOnly = "ui_SaveFailedReadOnly";
+    public const string SaveFailedNoAccess = "ui_SaveFailedNoAccess";
+    public const string SaveFailed = "ui_SaveFailed";
+    public const string SaveFailedAtQuit = "ui_SaveFailedAtQuit";
+
     /// <summary>The intro slide texts, slide 0 first.</summary>
     public static IReadOnlyList<string> IntroSlides { get; } = [Intro0, Intro1, Intro2, Intro3, Intro4];
 
@@ -80,5 +86,6 @@ public static class TextKeys
         GameOverText, GameOverContinueForAd, GameOverContinueForCrystals,
         TitleWave, TitleSector, WinLevel, WinNotCollected, WinBest, WinGood, WinNormal, LoseLevel,
         LowShield, NotInRange, NoAmmo, BeamPowerUpOn, BeamPowerUpOff, MissilePowerUpOn, MissilePowerUpOff,
+        SaveFailedDiskFull, SaveFailedReadOnly, SaveFailedNoAccess, SaveFailed, SaveFailedAtQuit,
     ];
 }
