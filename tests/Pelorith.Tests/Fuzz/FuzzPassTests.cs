@@ -1,3 +1,4 @@
+using Pelorith.Desktop.Hosting;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game;
@@ -68,6 +69,36 @@ public sealed class FuzzPassTests : IDisposable
     public void Content_settings() =>
         Run("settings.yaml", Mutator.YamlTokens, 1_500, () => LoadOrRefuse(() => SettingsFile.Load(Path.Combine(_content, "settings.yaml"))));
 
+    [Fact]
+    public void Window_settings()
+    {
+        var path = Path.Combine(_folder.Path, "config", HostSettings.FileName);
+        new HostSettings { Fullscreen = true, WindowWidth = 1600, WindowHeight = 900, MasterVolume = 0.5f }.Save(path);
+        Run(path, Mutator.JsonTokens, 1_600, () =>
+        {
+            HostSettings.Load(path, _ => { });
+            File.Delete(path + ".damaged");
+        });
+    }
+
+    [Fact]
+    public void Saves()
+    {
+        var folder = Path.Combine(_folder.Path, "data");
+        var path = Path.Combine(folder, FilePreferenceStore.FileName);
+        var store = new FilePreferenceStore(folder, new CapturingLog());
+        foreach (var (key, value) in new[] { ("Wave", 2), ("Crystals", 345), ("Mines", 12), ("Difflvl", 3), ("MaxLevelCompleted", 7), ("NoAdsOnLoad", 1) })
+            store.SetInt(key, value);
+        store.SetFloat("ShipMissileRange", 62.5f);
+        store.SetFloat("EnemyMissileIntervalMult", 0.8f);
+        store.Flush();
+        Run(path, Mutator.JsonTokens, 1_700, () =>
+        {
+            _ = new FilePreferenceStore(folder, new CapturingLog());
+            foreach (var aside in Directory.GetFiles(folder, FilePreferenceStore.FileName + ".corrupt-*")) File.Delete(aside);
+        });
+    }
+
     private static void LoadOrRefuse(Func<object> load)
     {
         try
@@ -80,7 +111,7 @@ public sealed class FuzzPassTests : IDisposable
         }
     }
 
-    /// <summary>Writes each mutation of the file in place of the original and reads it; the original is put back after.</summary>
+    /// <summary>Writes each mutation of the file (in the content folder, or at a full path) in place of the original and reads it; the original is put back after.</summary>
     private void Run(string file, IReadOnlyList<string> tokens, int seedBase, Action read, int cases = Cases)
     {
         var path = Path.Combine(_content, file);
