@@ -35,7 +35,7 @@ public static class DataReader
 
     public static DataNode Read(string text, string displayName)
     {
-        var reader = new Reader(new Parser(new StringReader(text)), displayName);
+        var reader = new Reader(new GuardedParser(new Parser(new StringReader(text))), displayName);
         try
         {
             return reader.ReadDocument();
@@ -50,12 +50,6 @@ public static class DataReader
             // The parser gives up this way on some unclosed flow collections; report where it stood.
             var (line, column) = reader.Position;
             throw reader.Fail(line, column, null, $"YAML syntax error at column {column}: the structure breaks off here (is a '[' or '{{' left open?)");
-        }
-        catch (Exception error) when (error is not (LevelDataException or OutOfMemoryException))
-        {
-            // Bad escapes and the like fail inside the library with errors of its own kinds.
-            var (line, column) = reader.Position;
-            throw reader.Fail(line, column, null, $"YAML syntax error at column {column}: {error.Message}");
         }
     }
 
@@ -184,6 +178,28 @@ public static class DataReader
         {
             if (!anchor.IsEmpty) _anchors[anchor.Value] = read;
             return read;
+        }
+    }
+
+    /// <summary>
+    /// The library's parser, with the errors of other kinds that it fails with on some input (a bad escape
+    /// throws an argument error) turned into syntax errors at the last place it read well.
+    /// </summary>
+    private sealed class GuardedParser(IParser parser) : IParser
+    {
+        public ParsingEvent Current => parser.Current!;
+
+        public bool MoveNext()
+        {
+            var at = parser.Current?.End ?? Mark.Empty;
+            try
+            {
+                return parser.MoveNext();
+            }
+            catch (Exception error) when (error is not (YamlException or InvalidOperationException or OutOfMemoryException))
+            {
+                throw new YamlException(at, at, error.Message, error);
+            }
         }
     }
 
