@@ -55,6 +55,7 @@ public static class Program
         try
         {
             launch = Launcher.Prepare(line, folders);
+            if (line.MapScene is { } scene) return WriteMap(launch, scene, line.MapPath!);
             if (line.BenchSprites) return RunSpriteBench(launch);
             using var game = new PelorithGame(launch);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => CloseGently(signal, game));
@@ -78,6 +79,13 @@ public static class Program
         {
             launch?.Desktop.Dispose();
         }
+    }
+
+    private static int WriteMap(Launch launch, string scene, string path)
+    {
+        LevelMap.Write(launch.ContentFolder, scene, path);
+        Console.WriteLine($"Map of {scene} saved to {path}.");
+        return 0;
     }
 
     private static int WriteIcons(string folder)

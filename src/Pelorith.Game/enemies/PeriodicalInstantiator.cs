@@ -3,6 +3,7 @@ using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
 using Pelorith.Engine.Sequences;
+using Pelorith.Game.Kit;
 using Pelorith.Game.Services;
 using static System.FormattableString;
 
@@ -91,7 +92,7 @@ public sealed class PeriodicalInstantiator : Behaviour
         if (Weapontype == Weapontypes.Plasma)
         {
             var push = Placement.Up * PlasmaSpeed;
-            copy.Get<Body>()?.AddForce(new Vector2(push.X, push.Y));
+            copy.Get<Body>()?.AddForce(PlaneMath.Flat(push));
         }
         SpawnedEnemies++;
         Log.Info(Invariant($"PeriodicalInstantiator waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}"));

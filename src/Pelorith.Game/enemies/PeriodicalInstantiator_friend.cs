@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Sequences;
+using Pelorith.Game.Kit;
 using Pelorith.Game.Ship;
 using static System.FormattableString;
 
@@ -28,7 +29,8 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
     public SceneObject? target;
     public int randEnemy;
 
-    private readonly List<SceneObject> _enemies = [];
+    private readonly TagSearch _tags = new();
+
     protected override void FirstFrame()
     {
         Log.Info("PeriodicalInstantiator_friend start for GO" + Object.Name);
@@ -42,27 +44,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
     }
 
     /// <summary>The nearest object tagged "Enemy" that carries <see cref="EnemyScript"/> with a squared distance below the range; the earlier of equals.</summary>
-    public SceneObject? FindClosestEnemy()
-    {
-        _enemies.Clear();
-        Scene!.FindAllByTag("Enemy", _enemies);
-        SceneObject? best = null;
-        var limit = WeaponRange;
-        var own = Placement.Position;
-        for (var i = 0; i < _enemies.Count; i++)
-        {
-            var candidate = _enemies[i];
-            if (candidate.Get<EnemyScript>() is null) continue;
-            var distance = Vector3.DistanceSquared(candidate.Placement.Position, own);
-            if (distance < limit)
-            {
-                best = candidate;
-                limit = distance;
-            }
-        }
-        _enemies.Clear();
-        return best;
-    }
+    public SceneObject? FindClosestEnemy() => _tags.NearestWith<EnemyScript>(Scene!, "Enemy", Placement.Position, WeaponRange);
 
     private IEnumerator waitSpawner()
     {

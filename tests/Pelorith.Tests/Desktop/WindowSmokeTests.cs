@@ -24,6 +24,23 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void WithoutASceneTheGameStartsInTheIntroAndTheLanguageFlagAnswersItsQuestion()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("shot.png");
+
+        var run = DesktopExecutable.Run(window: true, "--lang", "ru", "--screenshot", shot, "--frames", "10", "--data-dir", folder.Path, "--no-audio");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.True(DistinctColours(bitmap) > 200, "the screenshot is nearly blank");
+        var log = File.ReadAllLines(folder.File("pelorith.log"));
+        Assert.Contains(log, line => line.EndsWith("INFO Intro - setLanguage, lng:ru", StringComparison.Ordinal));
+        Assert.Contains(log, line => line.Contains("Intro - lng test result:Сектор", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, line => line.Contains(" ERROR ") || line.Contains(" WARN "));
+    }
+
+    [WindowFact]
     public void AStartSceneThatDoesNotLoadStopsAToolRunNamingTheLog()
     {
         using var folder = new TempFolder();

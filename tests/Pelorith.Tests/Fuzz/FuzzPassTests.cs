@@ -1,5 +1,6 @@
 using Pelorith.Desktop.Hosting;
 using Pelorith.Engine.Data;
+using Pelorith.Engine.Services;
 using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game;
 using Pelorith.Game.Services;
@@ -73,7 +74,9 @@ public sealed class FuzzPassTests : IDisposable
     public void Window_settings()
     {
         var path = Path.Combine(_folder.Path, "config", HostSettings.FileName);
-        new HostSettings { Fullscreen = true, WindowWidth = 1600, WindowHeight = 900, MasterVolume = 0.5f }.Save(path);
+        var bindings = new Dictionary<string, StoredBinding> { ["Fire1"] = new(["Space", "J"], ["A"]), ["Pause"] = new(["P"], ["Start"]) };
+        var player = new PlayerSettings { Fullscreen = true, MasterVolume = 0.5f, Language = "ru", Bindings = bindings };
+        new HostSettings { WindowWidth = 1600, WindowHeight = 900, Player = player }.Save(path);
         Run(path, Mutator.JsonTokens, 1_600, () =>
         {
             HostSettings.Load(path, _ => { });
