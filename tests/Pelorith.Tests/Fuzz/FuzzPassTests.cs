@@ -49,16 +49,21 @@ public sealed class FuzzPassTests : IDisposable
     public void Scenes()
     {
         var scenes = GameContent.OpenScenes(_content);
-        Run("scenes/Level2.yaml", Mutator.YamlTokens, 1_200, () => LoadOrRefuse(() => scenes.Load("Level2")));
+        var names = FileNames("scenes");
+        for (var i = 0; i < names.Length; i++)
+        {
+            var name = names[i];
+            Run($"scenes/{name}.yaml", Mutator.YamlTokens, 1_200 + i * Cases, () => LoadOrRefuse(() => scenes.Load(name)), Cases / names.Length + 1);
+        }
     }
 
     [Fact]
     public void Templates()
     {
-        var names = Directory.GetFiles(Path.Combine(_content, "templates")).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToArray();
+        var names = FileNames("templates");
         for (var i = 0; i < names.Length; i++)
         {
-            var name = names[i]!;
+            var name = names[i];
             Run($"templates/{name}.yaml", Mutator.YamlTokens, 1_300 + i * Cases, () => LoadOrRefuse(() => GameContent.OpenScenes(_content).LoadTemplate(name)), Cases / names.Length + 1);
         }
     }
@@ -101,6 +106,9 @@ public sealed class FuzzPassTests : IDisposable
             foreach (var aside in Directory.GetFiles(folder, FilePreferenceStore.FileName + ".corrupt-*")) File.Delete(aside);
         });
     }
+
+    private string[] FileNames(string folder) =>
+        [.. Directory.GetFiles(Path.Combine(_content, folder), "*.yaml").Select(file => Path.GetFileNameWithoutExtension(file)).Order(StringComparer.Ordinal)];
 
     private static void LoadOrRefuse(Func<object> load)
     {
