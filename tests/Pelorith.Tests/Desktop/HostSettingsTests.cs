@@ -124,13 +124,15 @@ public class HostSettingsTests
     }
 
     [Theory]
+    [InlineData("fifo")]
     [InlineData("/dev/zero")]
     [InlineData("large")]
     public async Task A_file_that_is_no_regular_one_or_too_large_gives_defaults_without_waiting(string kind)
     {
         using var folder = new TempFolder();
         var path = folder.File(HostSettings.FileName);
-        if (kind == "large") File.WriteAllBytes(path, new byte[HostSettings.MaxFileSize + 1]);
+        if (kind == "fifo") folder.Fifo(HostSettings.FileName);
+        else if (kind == "large") File.WriteAllBytes(path, new byte[HostSettings.MaxFileSize + 1]);
         else File.CreateSymbolicLink(path, kind);
 
         // Only a reader that blocks or reads without end would take anywhere near this long.

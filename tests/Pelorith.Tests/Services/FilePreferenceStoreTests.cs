@@ -8,13 +8,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly CapturingLog _log = new();
 
-    private string? _fifo;
-
-    public void Dispose()
-    {
-        _folder.Dispose();
-        if (_fifo is not null) File.Delete(_fifo);
-    }
+    public void Dispose() => _folder.Dispose();
 
     private FilePreferenceStore Open() => new(_folder.Path, _log);
 
@@ -175,7 +169,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("large")]
     public async Task A_save_that_is_no_regular_file_or_too_large_is_moved_aside_at_once(string kind)
     {
-        if (kind == "fifo") File.CreateSymbolicLink(PrefsPath, MakeFifo());
+        if (kind == "fifo") _folder.Fifo(FilePreferenceStore.FileName);
         else if (kind == "large") File.WriteAllBytes(PrefsPath, new byte[FilePreferenceStore.MaxFileSize + 1]);
         else File.CreateSymbolicLink(PrefsPath, kind);
 
@@ -225,14 +219,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { new UnauthorizedAccessException("Access to the path is denied."), SaveProblem.NoAccess },
         { new IOException("Not a directory", 20), SaveProblem.Other },
     };
-
-    private string MakeFifo()
-    {
-        var fifo = Path.Combine(Path.GetDirectoryName(_folder.Path)!, $"pelorith-fifo-{Guid.NewGuid():N}");
-        using (var make = System.Diagnostics.Process.Start("mkfifo", fifo)) make.WaitForExit();
-        _fifo = fifo;
-        return fifo;
-    }
 
     [Fact]
     public void A_temporary_file_left_by_a_killed_flush_is_ignored_and_removed()
