@@ -15,7 +15,15 @@ public static class RegularFile
     public static bool Is(string path)
     {
         if (OperatingSystem.IsWindows()) return File.Exists(path) && (File.GetAttributes(path) & FileAttributes.Device) == 0;
-        return Stat(path, out var status) == 0 && (status.Mode & TypeMask) == RegularType;
+        try
+        {
+            return Stat(path, out var status) == 0 && (status.Mode & TypeMask) == RegularType;
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A runtime without its portable stat cannot tell; reading on is better than refusing every file.
+            return File.Exists(path);
+        }
     }
 
     /// <summary>
