@@ -42,7 +42,7 @@ public sealed class FuzzPassTests : IDisposable
     public void Language_files(string file)
     {
         var resources = new ContentTextResources(_content, new CapturingLog());
-        Run(file, Mutator.LanguageTokens, 1_100, () => LanguageFileReader.Read(resources.Load(file[..^4]) ?? "", file));
+        Run(file, Mutator.LanguageTokens, file.Contains("ru") ? 1_100_000 : 1_000_000, () => LanguageFileReader.Read(resources.Load(file[..^4]) ?? "", file));
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public sealed class FuzzPassTests : IDisposable
         for (var i = 0; i < names.Length; i++)
         {
             var name = names[i];
-            Run($"scenes/{name}.yaml", Mutator.YamlTokens, 1_200 + i * Cases, () => LoadOrRefuse(() => scenes.Load(name)), Cases / names.Length + 1);
+            Run($"scenes/{name}.yaml", Mutator.YamlTokens, 2_000_000 + i * 10_000, () => LoadOrRefuse(() => scenes.Load(name)), Cases / names.Length + 1);
         }
     }
 
@@ -64,16 +64,16 @@ public sealed class FuzzPassTests : IDisposable
         for (var i = 0; i < names.Length; i++)
         {
             var name = names[i];
-            Run($"templates/{name}.yaml", Mutator.YamlTokens, 1_300 + i * Cases, () => LoadOrRefuse(() => GameContent.OpenScenes(_content).LoadTemplate(name)), Cases / names.Length + 1);
+            Run($"templates/{name}.yaml", Mutator.YamlTokens, 3_000_000 + i * 10_000, () => LoadOrRefuse(() => GameContent.OpenScenes(_content).LoadTemplate(name)), Cases / names.Length + 1);
         }
     }
 
     [Fact]
-    public void Build_list() => Run("build.yaml", Mutator.YamlTokens, 1_400, () => LoadOrRefuse(() => BuildList.Load(Path.Combine(_content, "build.yaml"))));
+    public void Build_list() => Run("build.yaml", Mutator.YamlTokens, 4_000_000, () => LoadOrRefuse(() => BuildList.Load(Path.Combine(_content, "build.yaml"))));
 
     [Fact]
     public void Content_settings() =>
-        Run("settings.yaml", Mutator.YamlTokens, 1_500, () => LoadOrRefuse(() => SettingsFile.Load(Path.Combine(_content, "settings.yaml"))));
+        Run("settings.yaml", Mutator.YamlTokens, 5_000_000, () => LoadOrRefuse(() => SettingsFile.Load(Path.Combine(_content, "settings.yaml"))));
 
     [Fact]
     public void Window_settings()
@@ -82,7 +82,7 @@ public sealed class FuzzPassTests : IDisposable
         var bindings = new Dictionary<string, StoredBinding> { ["Fire1"] = new(["Space", "J"], ["A"]), ["Pause"] = new(["P"], ["Start"]) };
         var player = new PlayerSettings { Fullscreen = true, MasterVolume = 0.5f, Language = "ru", Bindings = bindings };
         new HostSettings { WindowWidth = 1600, WindowHeight = 900, Player = player }.Save(path);
-        Run(path, Mutator.JsonTokens, 1_600, () =>
+        Run(path, Mutator.JsonTokens, 6_000_000, () =>
         {
             HostSettings.Load(path, _ => { });
             File.Delete(path + ".damaged");
@@ -100,7 +100,7 @@ public sealed class FuzzPassTests : IDisposable
         store.SetFloat("ShipMissileRange", 62.5f);
         store.SetFloat("EnemyMissileIntervalMult", 0.8f);
         store.Flush();
-        Run(path, Mutator.JsonTokens, 1_700, () =>
+        Run(path, Mutator.JsonTokens, 7_000_000, () =>
         {
             _ = new FilePreferenceStore(folder, new CapturingLog());
             foreach (var aside in Directory.GetFiles(folder, FilePreferenceStore.FileName + ".corrupt-*")) File.Delete(aside);
@@ -122,8 +122,11 @@ public sealed class FuzzPassTests : IDisposable
         }
     }
 
-    /// <summary>Writes each mutation of the file (in the content folder, or at a full path) in place of the original and reads it; the original is put back after.</summary>
-    private void Run(string file, IReadOnlyList<string> tokens, int seedBase, Action read, int cases = Cases)
+    /// <summary>
+    /// Writes each mutation of the file (in the content folder, or at a full path) in place of the original and
+    /// reads it; the original is put back after. Case i is <c>new Mutator(original, tokens).Mutate(firstSeed + i)</c>.
+    /// </summary>
+    private void Run(string file, IReadOnlyList<string> tokens, int firstSeed, Action read, int cases = Cases)
     {
         var path = Path.Combine(_content, file);
         var original = File.ReadAllBytes(path);
@@ -132,7 +135,7 @@ public sealed class FuzzPassTests : IDisposable
         {
             for (var i = 0; i < cases; i++)
             {
-                var seed = seedBase * 100_000 + i;
+                var seed = firstSeed + i;
                 File.WriteAllBytes(path, mutator.Mutate(seed));
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 try
