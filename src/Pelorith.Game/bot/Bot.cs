@@ -25,6 +25,9 @@ public sealed class Bot
     private const float Arrived = 0.3f;
     private const float GasExit = 4.5f;
     private const int StuckFrames = 90;
+    private const int LessonRetryFrames = 240;
+    private const float ExploreArrived = 2f;
+    private const int LessonPatienceFrames = 300;
     private const float HarmlessReach = 2f;
     private const int HarmlessFrames = 300;
     private const int DetourFrames = 45;
@@ -33,6 +36,7 @@ public sealed class Bot
     private readonly BotSteering _steering = new();
     private readonly BotRoute _route = new();
     private readonly BotShop _shop = new();
+    private readonly BotLessons _lessons = new();
     private BotButtons? _buttons;
     private readonly float _missileReach;
     private readonly HashSet<SceneObject> _harmless = [];
@@ -40,6 +44,8 @@ public sealed class Bot
     private bool _leavingGas;
     private int _lastShield;
     private int _lastHurtFrame;
+    private int _pressedAt = -1;
+    private int _exploring;
     private Vector2 _progressMark;
     private int _progressFrame;
     private int _detourUntil;
@@ -52,7 +58,7 @@ public sealed class Bot
         Goal = goal;
         // A careful player fires a little inside the reach, so no press is wasted on a target just beyond it.
         _missileReach = Difficulties.MissileReach(difficulty) * 0.95f;
-        _steering.AvoidEnemies = goal == BotGoal.Win;
+        _steering.PlaysToLose = goal == BotGoal.Lose;
     }
 
     public BotGoal Goal { get; }
@@ -70,15 +76,57 @@ public sealed class Bot
         pad.Clear();
         if (!_sight.Look(runtime)) return;
         if (runtime.Scene != _scene) NewLevel(runtime.Scene);
+        if (Goal == BotGoal.Win) _lessons.Read(runtime.Scene, _sight.Frame);
         if (_shop.IsOpen)
         {
-            _shop.Drive(runtime, _sight, _buttons);
+            // A careful pupil stays with the engineer until he has said what he sells.
+            _shop.Drive(runtime, _sight, _buttons, linger: _lessons.Current == BotLesson.Engineer);
             return;
         }
         if (runtime.Time.Scale == 0) return;
-        var target = Goal == BotGoal.Win ? WinTarget() : LoseTarget();
+        var target = Goal == BotGoal.Win ? LessonTarget() ?? WinTarget() : LoseTarget();
         pad.LeftStick = target is { } goal ? Stick(goal) : Vector2.Zero;
-        if (Goal == BotGoal.Win) Fight(pad);
+        if (Goal == BotGoal.Win && !Practise(pad)) Fight(pad);
+    }
+
+    // A lesson that asks for a weapon or the pause is practised on the spot; one about crystals sends the bot for one.
+    private Vector2? LessonTarget() => _lessons.Current switch
+    {
+        BotLesson.Crystals => _sight.Nearest(SightingKind.Crystal, _sight.ShipPosition)?.Position,
+        BotLesson.Beam or BotLesson.Missile or BotLesson.Mine or BotLesson.ShieldExplosion or BotLesson.Pause => _sight.ShipPosition,
+        _ => null,
+    };
+
+    /// <summary>Does what the lesson on screen asks; false when it asks nothing of the weapons, so the bot fights as usual.</summary>
+    private bool Practise(GamepadState pad)
+    {
+        var shown = _sight.Frame - _lessons.Since;
+        switch (_lessons.Current)
+        {
+            case BotLesson.Beam:
+                pad.Set(_buttons!.Beam, true);
+                return true;
+            case BotLesson.Mine:
+                PressOnce(pad, _buttons!.Mine);
+                return true;
+            case BotLesson.ShieldExplosion:
+                // It waits for the chasers to close in, but not for ever, as the lesson goes on only once it is done.
+                if ((_sight.CountInSight(SightingKind.Enemy, 4.5f) > 0 || shown > LessonPatienceFrames) && _sight.Shield >= 5) PressOnce(pad, _buttons!.ShieldExplosion);
+                return true;
+            case BotLesson.Pause:
+                if (shown == 1) _shop.Open();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // Once for each balloon, and again only if the lesson is still up long after, when the press did not take.
+    private void PressOnce(GamepadState pad, GamepadButton button)
+    {
+        if (_pressedAt >= _lessons.Since && _sight.Frame - _pressedAt < LessonRetryFrames) return;
+        pad.Set(button, true);
+        _pressedAt = _sight.Frame;
     }
 
     private Vector2? WinTarget()
@@ -140,7 +188,29 @@ public sealed class Bot
             if (Vector2.Distance(goal, ship) < Arrived) _leavingGas = !_leavingGas;
             return goal;
         }
-        return _sight.PointerDirection is { } way ? ship + way * 10f : null;
+        return Explore(ship);
+    }
+
+    // With nothing harmful in memory, the bot tours the field it saw from the opening zoom, corner to corner.
+    private Vector2 Explore(Vector2 ship)
+    {
+        var min = ship;
+        var max = ship;
+        var sightings = _sight.Sightings;
+        for (var i = 0; i < sightings.Count; i++)
+        {
+            min = Vector2.Min(min, sightings[i].Position);
+            max = Vector2.Max(max, sightings[i].Position);
+        }
+        var corner = (_exploring % 4) switch
+        {
+            0 => new Vector2(min.X, max.Y),
+            1 => max,
+            2 => new Vector2(max.X, min.Y),
+            _ => min,
+        };
+        if (Vector2.Distance(corner, ship) < ExploreArrived) _exploring++;
+        return corner;
     }
 
     private Vector2 Stick(Vector2 goal)
@@ -163,10 +233,8 @@ public sealed class Bot
             return _detour;
         }
         Aim = Goal == BotGoal.Win ? _route.Waypoint(_sight, goal) : goal;
-        return Goal == BotGoal.Win ? _steering.Choose(_sight, Aim.Value) : Direct(goal - ship);
+        return _steering.Choose(_sight, Aim.Value);
     }
-
-    private static Vector2 Direct(Vector2 way) => way.Length() > 0.05f ? Vector2.Normalize(way) : Vector2.Zero;
 
     private void Fight(GamepadState pad)
     {
