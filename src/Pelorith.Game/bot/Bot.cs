@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
+using Pelorith.Game.Frontend;
 
 namespace Pelorith.Game.Bot;
 
@@ -57,7 +58,7 @@ public sealed class Bot
     {
         Goal = goal;
         // A careful player fires a little inside the reach, so no press is wasted on a target just beyond it.
-        _missileReach = Difficulties.MissileReach(difficulty) * 0.95f;
+        _missileReach = MathF.Sqrt(DifficultyTable.Row(difficulty).ShipMissileRange) * 0.95f;
         _steering.PlaysToLose = goal == BotGoal.Lose;
     }
 
