@@ -2,6 +2,7 @@ using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
 using Pelorith.Game.Frontend;
+using Pelorith.Game.Kit;
 
 namespace Pelorith.Game.Bot;
 
@@ -38,6 +39,9 @@ public sealed class Bot
     private readonly BotRoute _route = new();
     private readonly BotShop _shop = new();
     private readonly BotLessons _lessons = new();
+    private readonly BotRoute _capsuleWay = new();
+    private readonly BotErrands _errands = new();
+    private PickUpAndHold? _hands;
     private BotButtons? _buttons;
     private readonly float _missileReach;
     private readonly HashSet<SceneObject> _harmless = [];
@@ -75,6 +79,7 @@ public sealed class Bot
         var pad = runtime.Input.Device.Gamepad;
         pad.Connected = true;
         pad.Clear();
+        _errands.ReleaseKeys(runtime.Input.Device);
         if (!_sight.Look(runtime)) return;
         if (runtime.Scene != _scene) NewLevel(runtime.Scene);
         if (Goal == BotGoal.Win) _lessons.Read(runtime.Scene, _sight.Frame);
@@ -85,7 +90,7 @@ public sealed class Bot
             return;
         }
         if (runtime.Time.Scale == 0) return;
-        var target = Goal == BotGoal.Win ? LessonTarget() ?? WinTarget() : LoseTarget();
+        var target = Goal == BotGoal.Win ? LessonTarget() ?? WinTarget(runtime.Input.Device) : LoseTarget();
         pad.LeftStick = target is { } goal ? Stick(goal) : Vector2.Zero;
         if (Goal == BotGoal.Win && !Practise(pad)) Fight(pad);
     }
@@ -130,16 +135,26 @@ public sealed class Bot
         _pressedAt = _sight.Frame;
     }
 
-    private Vector2? WinTarget()
+    private Vector2? WinTarget(DeviceState device)
     {
         var ship = _sight.ShipPosition;
+        _errands.NoteSwitches(_sight);
         if (Handiest(ship) is { } handy) return handy;
         if (_sight.Mines is < LowMines && _sight.Nearest(SightingKind.MinePickup, ship) is { } mine && Vector2.Distance(mine.Position, ship) < MineDetour)
             return mine.Position;
-        if (_sight.Nearest(SightingKind.Capsule, ship) is { } capsule) return capsule.Position;
+        var capsule = _sight.Nearest(SightingKind.Capsule, ship);
+        // A capsule behind a wall with no way round sends the bot on an errand first: a switch or a cargo pod.
+        if (capsule is not null)
+        {
+            _capsuleWay.Waypoint(_sight, capsule.Position);
+            return _capsuleWay.Blocked ? Errand(device) ?? capsule.Position : capsule.Position;
+        }
+        if (Errand(device) is { } errand) return errand;
         if (_sight.PointerDirection is { } way) return ship + way * 10f;
         return null;
     }
+
+    private Vector2? Errand(DeviceState device) => _errands.Next(_sight, _hands, device);
 
     // Pickups within easy reach on screen are worth the detour: they pay for the engineer and count against the stars when left.
     private Vector2? Handiest(Vector2 ship)
@@ -163,6 +178,9 @@ public sealed class Bot
     {
         _scene = scene;
         _harmless.Clear();
+        _errands.Forget();
+        // The carrying keys are the ones the level teaches; a ship without hands carries nothing.
+        _hands = _sight.Ship?.Get<PickUpAndHold>();
         _lastHurtFrame = _sight.Frame;
         _lastShield = _sight.Shield ?? 0;
     }
