@@ -44,7 +44,7 @@ public sealed class BotTests
     public void It_flies_over_the_switch_pad_to_open_the_only_gate_into_a_walled_yard()
     {
         // A yard of laser walls from x -6 to 6 and y 0 to 12; its south side is the gate, the pad lies off to the west.
-        var gate = Placed("LaserGate", 0, 0, 90);
+        var gate = Placed("LaserBarrier", 0, 0, 90);
         gate.Name = "Gate";
         var pad = Placed("GateSwitch", -14, -6);
         pad.Get<OnOffAction>()!.objectToAffect = gate;
