@@ -19,7 +19,7 @@ public sealed record CommandLine
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
           --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the enemies until the shield is gone
           --map SCENE PATH     draw the whole field of SCENE from above into a PNG file at PATH, then quit (no window)
-          --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
+          --bench-sprites N    measure drawing N sprites against a bare sprite batch, print the result, then quit
           --icons DIR          write the game's icon (PNG files at the freedesktop sizes, .ico, .icns) into DIR, then quit
           --version            show the game's version
           --help               show this text
@@ -50,7 +50,8 @@ public sealed record CommandLine
     /// <summary>Null: the player plays.</summary>
     public BotGoal? Autoplay { get; init; }
 
-    public bool BenchSprites { get; init; }
+    /// <summary>Sprites for the sprite benchmark; null: play.</summary>
+    public int? BenchSprites { get; init; }
 
     /// <summary>A scene to draw from above into <see cref="MapPath"/> instead of playing.</summary>
     public string? MapScene { get; init; }
@@ -83,7 +84,7 @@ public sealed record CommandLine
                 "--frames" => result with { Frames = Number(args, ref i, 1) },
                 "--screenshot" => result with { ScreenshotPath = Value(args, ref i) },
                 "--autoplay" => result with { Autoplay = Goal(args, ref i) },
-                "--bench-sprites" => result with { BenchSprites = true },
+                "--bench-sprites" => result with { BenchSprites = Number(args, ref i, 1) },
                 "--map" => Map(result, args, ref i),
                 "--icons" => result with { IconsFolder = Value(args, ref i) },
                 "--version" => result with { ShowVersion = true },
