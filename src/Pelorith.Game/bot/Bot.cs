@@ -12,7 +12,9 @@ namespace Pelorith.Game.Bot;
 /// pointer clicks. To win it rescues the capsules one after another (following the capsule pointer when none is
 /// in memory), picks up what lies close by and mines when it runs low, steers around clouds, shots and barriers,
 /// fires missiles at enemies in reach, beams at enemies ahead, drops a mine on a chaser at its tail, sets off the
-/// shield explosion when surrounded and buys shield from the engineer when low. To lose it flies into the enemies.
+/// shield explosion when surrounded and buys shield from the engineer when low. With the capsules walled in it
+/// runs an errand (<see cref="BotErrands"/>); in the tutorial it does what the lessons ask (<see cref="BotPupil"/>).
+/// To lose it flies into harm (<see cref="BotRecklessness"/>), keeping clear of capsules.
 /// Call <see cref="Drive"/> after the devices are read and before the frame's update.
 /// </summary>
 public sealed class Bot
@@ -24,33 +26,21 @@ public sealed class Bot
     private const float BeamRange = 9f;
     private const float TailRange = 2.2f;
     private const float SafeToShop = 7f;
-    private const float Arrived = 0.3f;
-    private const float GasExit = 4.5f;
     private const int StuckFrames = 90;
-    private const int LessonRetryFrames = 240;
-    private const float ExploreArrived = 2f;
-    private const int LessonPatienceFrames = 300;
-    private const float HarmlessReach = 2f;
-    private const int HarmlessFrames = 300;
     private const int DetourFrames = 45;
 
     private readonly BotSight _sight = new();
     private readonly BotSteering _steering = new();
     private readonly BotRoute _route = new();
     private readonly BotShop _shop = new();
-    private readonly BotLessons _lessons = new();
+    private readonly BotPupil _pupil = new();
+    private readonly BotRecklessness _recklessness = new();
     private readonly BotRoute _capsuleWay = new();
     private readonly BotErrands _errands = new();
     private PickUpAndHold? _hands;
     private BotButtons? _buttons;
     private readonly float _missileReach;
-    private readonly HashSet<SceneObject> _harmless = [];
     private Scene? _scene;
-    private bool _leavingGas;
-    private int _lastShield;
-    private int _lastHurtFrame;
-    private int _pressedAt = -1;
-    private int _exploring;
     private Vector2 _progressMark;
     private int _progressFrame;
     private int _detourUntil;
@@ -82,57 +72,17 @@ public sealed class Bot
         _errands.ReleaseKeys(runtime.Input.Device);
         if (!_sight.Look(runtime)) return;
         if (runtime.Scene != _scene) NewLevel(runtime.Scene);
-        if (Goal == BotGoal.Win) _lessons.Read(runtime.Scene, _sight.Frame);
+        if (Goal == BotGoal.Win) _pupil.Read(runtime.Scene, _sight.Frame);
         if (_shop.IsOpen)
         {
             // A careful pupil stays with the engineer until he has said what he sells.
-            _shop.Drive(runtime, _sight, _buttons, linger: _lessons.Current == BotLesson.Engineer);
+            _shop.Drive(runtime, _sight, _buttons, linger: _pupil.Lesson == BotLesson.Engineer);
             return;
         }
         if (runtime.Time.Scale == 0) return;
-        var target = Goal == BotGoal.Win ? LessonTarget() ?? WinTarget(runtime.Input.Device) : LoseTarget();
+        var target = Goal == BotGoal.Win ? _pupil.Target(_sight) ?? WinTarget(runtime.Input.Device) : _recklessness.Target(_sight);
         pad.LeftStick = target is { } goal ? Stick(goal) : Vector2.Zero;
-        if (Goal == BotGoal.Win && !Practise(pad)) Fight(pad);
-    }
-
-    // A lesson that asks for a weapon or the pause is practised on the spot; one about crystals sends the bot for one.
-    private Vector2? LessonTarget() => _lessons.Current switch
-    {
-        BotLesson.Crystals => _sight.Nearest(SightingKind.Crystal, _sight.ShipPosition)?.Position,
-        BotLesson.Beam or BotLesson.Missile or BotLesson.Mine or BotLesson.ShieldExplosion or BotLesson.Pause => _sight.ShipPosition,
-        _ => null,
-    };
-
-    /// <summary>Does what the lesson on screen asks; false when it asks nothing of the weapons, so the bot fights as usual.</summary>
-    private bool Practise(GamepadState pad)
-    {
-        var shown = _sight.Frame - _lessons.Since;
-        switch (_lessons.Current)
-        {
-            case BotLesson.Beam:
-                pad.Set(_buttons!.Beam, true);
-                return true;
-            case BotLesson.Mine:
-                PressOnce(pad, _buttons!.Mine);
-                return true;
-            case BotLesson.ShieldExplosion:
-                // It waits for the chasers to close in, but not for ever, as the lesson goes on only once it is done.
-                if ((_sight.CountInSight(SightingKind.Enemy, 4.5f) > 0 || shown > LessonPatienceFrames) && _sight.Shield >= 5) PressOnce(pad, _buttons!.ShieldExplosion);
-                return true;
-            case BotLesson.Pause:
-                if (shown == 1) _shop.Open();
-                return true;
-            default:
-                return false;
-        }
-    }
-
-    // Once for each balloon, and again only if the lesson is still up long after, when the press did not take.
-    private void PressOnce(GamepadState pad, GamepadButton button)
-    {
-        if (_pressedAt >= _lessons.Since && _sight.Frame - _pressedAt < LessonRetryFrames) return;
-        pad.Set(button, true);
-        _pressedAt = _sight.Frame;
+        if (Goal == BotGoal.Win && !_pupil.Practise(_sight, pad, _buttons, _shop)) Fight(pad);
     }
 
     private Vector2? WinTarget(DeviceState device)
@@ -177,59 +127,10 @@ public sealed class Bot
     private void NewLevel(Scene scene)
     {
         _scene = scene;
-        _harmless.Clear();
         _errands.Forget();
+        _recklessness.Forget(_sight);
         // The carrying keys are the ones the level teaches; a ship without hands carries nothing.
         _hands = _sight.Ship?.Get<PickUpAndHold>();
-        _lastHurtFrame = _sight.Frame;
-        _lastShield = _sight.Shield ?? 0;
-    }
-
-    private Vector2? LoseTarget()
-    {
-        var ship = _sight.ShipPosition;
-        var shield = _sight.Shield ?? 0;
-        if (shield < _lastShield) _lastHurtFrame = _sight.Frame;
-        _lastShield = shield;
-        if (_sight.Nearest(SightingKind.Enemy, ship, _harmless) is { } enemy)
-        {
-            // An enemy sat on for a while without a scratch does not hurt by touch (a spawn point, say): try the next.
-            if (Vector2.Distance(enemy.Position, ship) < HarmlessReach && _sight.Frame - _lastHurtFrame > HarmlessFrames)
-            {
-                _harmless.Add(enemy.Thing);
-                _lastHurtFrame = _sight.Frame;
-            }
-            return enemy.Position;
-        }
-        if (_sight.Nearest(SightingKind.Cloud, ship) is { } cloud)
-        {
-            var goal = _leavingGas ? cloud.Position + new Vector2(GasExit, 0) : cloud.Position;
-            if (Vector2.Distance(goal, ship) < Arrived) _leavingGas = !_leavingGas;
-            return goal;
-        }
-        return Explore(ship);
-    }
-
-    // With nothing harmful in memory, the bot tours the field it saw from the opening zoom, corner to corner.
-    private Vector2 Explore(Vector2 ship)
-    {
-        var min = ship;
-        var max = ship;
-        var sightings = _sight.Sightings;
-        for (var i = 0; i < sightings.Count; i++)
-        {
-            min = Vector2.Min(min, sightings[i].Position);
-            max = Vector2.Max(max, sightings[i].Position);
-        }
-        var corner = (_exploring % 4) switch
-        {
-            0 => new Vector2(min.X, max.Y),
-            1 => max,
-            2 => new Vector2(max.X, min.Y),
-            _ => min,
-        };
-        if (Vector2.Distance(corner, ship) < ExploreArrived) _exploring++;
-        return corner;
     }
 
     private Vector2 Stick(Vector2 goal)
