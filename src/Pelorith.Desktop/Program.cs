@@ -1,8 +1,8 @@
-using Pelorith.Engine.Services.Desktop;
 using System.Runtime.InteropServices;
 using Pelorith.Desktop.Art;
 using Pelorith.Desktop.Hosting;
 using Pelorith.Engine.Data;
+using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Desktop;
 
