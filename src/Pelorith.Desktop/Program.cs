@@ -39,6 +39,11 @@ public static class Program
             Console.Error.WriteLine($"Pelorith: --screenshot {screenshot} cannot be written: {problem}");
             return 2;
         }
+        if (line.MapPath is { } map && Screenshot.CheckTarget(map) is { } mapProblem)
+        {
+            Console.Error.WriteLine($"Pelorith: --map {map} cannot be written: {mapProblem}");
+            return 2;
+        }
         UserFolders folders;
         try
         {
