@@ -2,6 +2,7 @@ using Pelorith.Engine.Audio;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Options;
 using Pelorith.Game.Services;
 
 namespace Pelorith.Game.Level;
@@ -11,7 +12,7 @@ namespace Pelorith.Game.Level;
 /// texts; the first frame starts the advertising service, loads the stored counters and shows them.
 /// Pickups, weapons, the ship's health and the HUD's buttons call its operations.
 /// </summary>
-public sealed partial class UIScript : Behaviour
+public sealed partial class UIScript : Behaviour, IShowsTexts
 {
     public bool testMode;
     public IWeaponPowerUps? ButtonsScript;
@@ -54,6 +55,8 @@ public sealed partial class UIScript : Behaviour
 
     /// <summary>The advertising game identifier, a setting of the game.</summary>
     public string gameID => Runtime.Services.Settings.AdGameId;
+
+    private readonly List<(TextLabel Label, string Key)> _captions = [];
 
     private IPreferenceStore Preferences => Runtime.Services.Preferences;
 
@@ -222,8 +225,21 @@ public sealed partial class UIScript : Behaviour
         return label;
     }
 
-    /// <summary>Gives a named object's first text label (a button's caption) the text for a key.</summary>
-    private void SetCaption(string name, string key) => SetText(FindLabel(name), TextManager.GetText(key));
+    /// <summary>The captions and the level title again, in the language now loaded (the options screen changed it).</summary>
+    public void ShowTexts()
+    {
+        foreach (var (label, key) in _captions) label.Text = TextManager.GetText(key);
+        SetText(uiTextLevel, LevelTitle(Wave, Scene!.Name));
+    }
+
+    /// <summary>Gives a named object's first text label (a button's caption) the text for a key, and keeps the pair for <see cref="ShowTexts"/>.</summary>
+    private void SetCaption(string name, string key)
+    {
+        var label = FindLabel(name);
+        if (label is null) return;
+        label.Text = TextManager.GetText(key);
+        _captions.Add((label, key));
+    }
 
     private static void SetText(TextLabel? label, string text)
     {
