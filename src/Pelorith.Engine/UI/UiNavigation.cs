@@ -15,6 +15,7 @@ public sealed class UiNavigation
     private const float StickThreshold = 0.5f;
     private const float FirstRepeatSeconds = 0.4f;
     private const float RepeatSeconds = 0.15f;
+    private const float OutOfLine = 100000f;
 
     private readonly UiSystem _ui;
     private readonly List<Button> _candidates = [];
@@ -130,10 +131,11 @@ public sealed class UiNavigation
         return best;
     }
 
-    // The closest button that lies in the direction, favouring ones in line with the selection.
+    // The closest button that lies in the direction; one in line with the selection (in its row or column) beats any other.
     private Button? Nearest(Button from, Vector2 direction)
     {
         var origin = from.ScreenRect.Center;
+        var source = from.ScreenRect;
         Button? best = null;
         var bestScore = float.MaxValue;
         for (var i = 0; i < _candidates.Count; i++)
@@ -144,7 +146,9 @@ public sealed class UiNavigation
             var along = Vector2.Dot(offset, direction);
             if (along <= 1) continue;
             var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            var score = along + 2 * across;
+            var rect = button.ScreenRect;
+            var inLine = direction.X != 0 ? rect.Y < source.YMax && source.Y < rect.YMax : rect.X < source.XMax && source.X < rect.XMax;
+            var score = along + 2 * across + (inLine ? 0 : OutOfLine);
             if (score < bestScore)
             {
                 bestScore = score;
