@@ -6,14 +6,14 @@ using Pelorith.Engine.Sequences;
 
 namespace Pelorith.Bench;
 
-/// <summary>1,000 objects, each with a frame tick, a physics step and one waiting sequence, for 1,000 frames.</summary>
+/// <summary>1,000 objects, each with a frame tick, a physics step and a sequence that waits and resumes every few frames, for 1,000 frames.</summary>
 internal static class CoreBenchmark
 {
     private const int Objects = 1000;
     private const int Frames = 1000;
     private const float FrameDelta = 1 / 60f;
 
-    public static void Run()
+    public static bool Run()
     {
         var host = new HeadlessRuntime(() =>
         {
@@ -38,7 +38,10 @@ internal static class CoreBenchmark
         var nsPerObjectFrame = clock.Elapsed.TotalNanoseconds / (Objects * (double)Frames);
         Console.WriteLine($"core: {Objects} objects x {Frames} frames");
         Console.WriteLine($"  {nsPerObjectFrame:F1} ns per object per frame");
-        Console.WriteLine($"  {allocated / (double)Frames:F1} bytes allocated per frame (target 0)");
+        var bytesPerFrame = allocated / (double)Frames;
+        var met = Verdict.NoAllocation(bytesPerFrame);
+        Console.WriteLine($"  {bytesPerFrame:F1} bytes allocated per frame (target 0) {Verdict.Of(met)}");
+        return met;
     }
 
     private sealed class Drifter : Behaviour
@@ -53,7 +56,7 @@ internal static class CoreBenchmark
 
         private static IEnumerator Idle()
         {
-            yield return Wait.Seconds(1e6f);
+            while (true) yield return Wait.Seconds(0.05f);
         }
     }
 }

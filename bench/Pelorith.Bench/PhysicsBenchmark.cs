@@ -3,7 +3,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
-using Pelorith.Engine.Services;
+using Pelorith.TestSupport;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Body = Pelorith.Engine.Physics.Body;
@@ -25,8 +25,9 @@ internal static class PhysicsBenchmark
     private const int WarmUpSteps = 3000;
     private const int StepsPerRound = 500;
     private const int Rounds = 9;
+    private const double TargetRatio = 1.10;
 
-    public static void Run()
+    public static bool Run()
     {
         var engine = new EngineSide();
         var sensors = new BareSide(useSensors: true);
@@ -49,8 +50,13 @@ internal static class PhysicsBenchmark
         Console.WriteLine($"  engine (Runtime.Step)              {engineResult}   {engine.Calls / (double)engine.StepCount:F0} trigger calls/step, {engine.Errors} log lines");
         Console.WriteLine($"  bare Aether, sensor fixtures       {sensorsResult}   {sensors.TouchingContacts} touching contacts");
         Console.WriteLine($"  bare Aether, engine trigger scheme {skippedResult}   {skipped.TouchingContacts} touching contacts");
-        Console.WriteLine($"  engine / bare sensors              {engineResult.Median / sensorsResult.Median:F3} x (target <= 1.25)");
-        Console.WriteLine($"  engine / bare same scheme          {engineResult.Median / skippedResult.Median:F3} x (target <= 1.25)");
+        var ratio = engineResult.Median / skippedResult.Median;
+        var fast = ratio <= TargetRatio;
+        var lean = Verdict.NoAllocation(engineResult.MeanBytes);
+        Console.WriteLine($"  engine / bare sensors              {engineResult.Median / sensorsResult.Median:F3} x (sensors allocate; for reference)");
+        Console.WriteLine($"  engine / bare same scheme          {ratio:F3} x (target <= {TargetRatio:F2}) {Verdict.Of(fast)}");
+        Console.WriteLine($"  engine bytes per step, mean        {engineResult.MeanBytes:F1} (target 0) {Verdict.Of(lean)}");
+        return fast && lean;
     }
 
     private static (double MillisecondsPerStep, long Bytes) Measure(Action<int> steps)
@@ -69,15 +75,17 @@ internal static class PhysicsBenchmark
 
         public double Median => MedianOf(_times);
 
+        public double MeanBytes => _bytes.Average();
+
         public void Add(int round, (double MillisecondsPerStep, long Bytes) measured)
         {
             _times[round] = measured.MillisecondsPerStep;
             _bytes[round] = measured.Bytes / (double)StepsPerRound;
         }
 
-        /// <summary>The median round shows the steady state; the mean also counts collections growing to a new peak.</summary>
+        /// <summary>The median round shows the steady state; the byte mean also counts lists growing to a new peak.</summary>
         public override string ToString() =>
-            $"{Median * 1000,7:F1} us/step {MedianOf(_bytes),9:F1} bytes/frame (mean {_bytes.Average():F1})";
+            $"{Median * 1000,7:F1} us/step (min {_times.Min() * 1000:F1}) {_bytes.Average(),9:F1} bytes/step mean";
 
         private static double MedianOf(double[] values)
         {

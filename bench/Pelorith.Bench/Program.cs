@@ -1,18 +1,20 @@
 using Pelorith.Bench;
 
-// Headless benchmarks; each verb prints its own report. The sprite budget runs in the desktop host.
-var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+// Headless benchmarks; each verb prints its figures beside their targets and fails the run when one is missed.
+// The sprite budget runs in the desktop host.
+var benchmarks = new Dictionary<string, Func<string[], bool>>(StringComparer.OrdinalIgnoreCase)
 {
-    ["core"] = CoreBenchmark.Run,
-    ["physics"] = PhysicsBenchmark.Run,
-    ["render"] = RenderBenchmark.Run,
-    ["ui"] = UiBenchmark.Run,
+    ["core"] = _ => CoreBenchmark.Run(),
+    ["physics"] = _ => PhysicsBenchmark.Run(),
+    ["scale"] = _ => ScaleBenchmark.Run(),
+    ["render"] = _ => RenderBenchmark.Run(),
+    ["ui"] = _ => UiBenchmark.Run(),
+    ["balance"] = BalanceReport.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
 {
-    Console.WriteLine($"Pelorith benchmarks. Usage: Pelorith.Bench <{string.Join("|", benchmarks.Keys)}>");
+    Console.WriteLine($"Pelorith benchmarks. Usage: Pelorith.Bench <{string.Join("|", benchmarks.Keys)}> (balance takes level names to play only those)");
     return args.Length == 0 ? 0 : 1;
 }
-run();
-return 0;
+return run(args[1..]) ? 0 : 1;

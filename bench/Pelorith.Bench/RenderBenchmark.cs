@@ -12,7 +12,7 @@ internal static class RenderBenchmark
     private const int Sprites = 2000;
     private const int Frames = 2000;
 
-    public static void Run()
+    public static bool Run()
     {
         var host = new HeadlessRuntime(() =>
         {
@@ -47,15 +47,23 @@ internal static class RenderBenchmark
             sprites[turn++ % sprites.Count].SortingOrder ^= 1;
             list.Refresh();
         });
+        // Every tenth frame changes an order, so the bytes count re-sorts too.
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Frames; i++) runtime.Step(1 / 60f);
+        for (var i = 0; i < Frames; i++)
+        {
+            if (i % 10 == 0) sprites[turn++ % sprites.Count].SortingOrder ^= 1;
+            runtime.Step(1 / 60f);
+        }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         Console.WriteLine($"render: {Sprites} sprites, 4 particle effects, {Frames} frames");
         Console.WriteLine($"  read every drawn sprite (baseline): {baseline:F0} ns per frame");
         Console.WriteLine($"  refresh, nothing changed: {unchanged:F0} ns per frame ({unchanged / baseline:F2}x baseline)");
         Console.WriteLine($"  refresh after one order change: {reordered:F0} ns per frame ({reordered / baseline:F2}x baseline)");
-        Console.WriteLine($"  {allocated / (double)Frames:F1} bytes allocated per whole frame (target 0)");
+        var bytesPerFrame = allocated / (double)Frames;
+        var met = Verdict.NoAllocation(bytesPerFrame);
+        Console.WriteLine($"  {bytesPerFrame:F1} bytes allocated per whole frame, re-sorts included (target 0) {Verdict.Of(met)}");
+        return met;
     }
 
     private static double Measure(Action frame)

@@ -12,7 +12,7 @@ internal static class UiBenchmark
     private const int Buttons = 100;
     private const int Frames = 5000;
 
-    public static void Run()
+    public static bool Run()
     {
         var host = new HeadlessRuntime(() =>
         {
@@ -54,7 +54,10 @@ internal static class UiBenchmark
         Console.WriteLine($"  walk the tree reading each widget (baseline): {baseline:F0} ns per frame");
         Console.WriteLine($"  input update with layout, hits and controls: {update:F0} ns per frame ({update / baseline:F2}x baseline)");
         Console.WriteLine($"  drawing visit: {draw:F0} ns per frame ({draw / baseline:F2}x baseline)");
-        Console.WriteLine($"  axis Horizontal reads {input.GetAxis("Horizontal"):F2}; {allocated / (double)Frames:F1} bytes allocated per frame (target 0)");
+        var bytesPerFrame = allocated / (double)Frames;
+        var met = Verdict.NoAllocation(bytesPerFrame);
+        Console.WriteLine($"  axis Horizontal reads {input.GetAxis("Horizontal"):F2}; {bytesPerFrame:F1} bytes allocated per frame (target 0) {Verdict.Of(met)}");
+        return met;
     }
 
     private static double Measure(Action frame)

@@ -1,11 +1,15 @@
+using Pelorith.Engine.Services.Desktop;
 using System.Runtime.InteropServices;
+using Pelorith.Desktop.Art;
 using Pelorith.Desktop.Hosting;
-using Pelorith.Engine.Services;
+using Pelorith.Engine.Data;
 
 namespace Pelorith.Desktop;
 
 public static class Program
 {
+    private static readonly string Version = DesktopApplication.ReadVersion(typeof(Program).Assembly);
+
     public static int Main(string[] args)
     {
         CommandLine line;
@@ -24,6 +28,17 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (line.ShowVersion)
+        {
+            Console.WriteLine($"Pelorith {Version}");
+            return 0;
+        }
+        if (line.IconsFolder is { } iconsFolder) return WriteIcons(iconsFolder);
+        if (line.ScreenshotPath is { } screenshot && Screenshot.CheckTarget(screenshot) is { } problem)
+        {
+            Console.Error.WriteLine($"Pelorith: --screenshot {screenshot} cannot be written: {problem}");
+            return 2;
+        }
         UserFolders folders;
         try
         {
@@ -35,11 +50,12 @@ public static class Program
             Console.Error.WriteLine($"Pelorith: the folder for saves and settings cannot be used: {error.Message}");
             return 1;
         }
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => _ = ReportCrash(folders, e.ExceptionObject as Exception ?? new Exception($"{e.ExceptionObject}"));
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => _ = ReportCrash(line, folders, e.ExceptionObject as Exception ?? new Exception($"{e.ExceptionObject}"));
         Launch? launch = null;
         try
         {
             launch = Launcher.Prepare(line, folders);
+            if (line.MapScene is { } scene) return WriteMap(launch, scene, line.MapPath!);
             if (line.BenchSprites) return RunSpriteBench(launch);
             using var game = new PelorithGame(launch);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => CloseGently(signal, game));
@@ -51,17 +67,39 @@ public static class Program
         {
             launch?.Desktop.Log.Error(error.Message);
             Console.Error.WriteLine($"Pelorith cannot start: {error.Message}");
-            return 1;
+            return error.ExitCode;
         }
         catch (Exception error)
         {
-            var path = ReportCrash(folders, error);
+            var path = ReportCrash(line, folders, error);
             launch?.Desktop.Log.Error($"Unexpected {error.GetType().Name}: {error.Message}; crash report {path}");
             return 1;
         }
         finally
         {
             launch?.Desktop.Dispose();
+        }
+    }
+
+    private static int WriteMap(Launch launch, string scene, string path)
+    {
+        LevelMap.Write(launch.ContentFolder, scene, path);
+        Console.WriteLine($"Map of {scene} saved to {path}.");
+        return 0;
+    }
+
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            var art = Path.Combine(ContentPaths.Find(), "art", "Ship.svg");
+            foreach (var path in IconFiles.WriteAll(art, folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"Pelorith: the icons could not be written: {error.Message}");
+            return 1;
         }
     }
 
@@ -80,10 +118,13 @@ public static class Program
         game.AskToQuit();
     }
 
-    private static string ReportCrash(UserFolders folders, Exception error)
+    // A scripted run (--frames) has nobody to close a message box, so it is told on standard error only.
+    private static string ReportCrash(CommandLine line, UserFolders folders, Exception error)
     {
-        var path = CrashReport.Write(Path.Combine(folders.Data, "crashes"), error, DateTime.UtcNow);
-        Console.Error.WriteLine(CrashReport.PlayerMessage(path));
+        var path = CrashReport.Write(Path.Combine(folders.Data, "crashes"), error, DateTime.UtcNow, Version);
+        var message = CrashReport.PlayerMessage(path);
+        Console.Error.WriteLine(message);
+        if (line.Frames is null) CrashMessageBox.Show("Pelorith", message);
         return path;
     }
 }

@@ -1,5 +1,6 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
 using Pelorith.Game.Options;
 
@@ -12,18 +13,21 @@ public sealed class EngineFixture : ISceneSource
 
     private readonly Dictionary<string, Func<IReadOnlyList<SceneObject>>> _scenes = [];
 
+    private readonly BehaviourFailureGuard _guard;
+
     public EngineFixture(IReadOnlyList<string>? buildList = null, int seed = 1, InputMap? inputMap = null)
     {
+        _guard = new BehaviourFailureGuard(Log);
         Services = new GameServices
         {
-            Log = Log,
+            Log = _guard,
             Random = new SeededRandom(seed),
             Preferences = Preferences,
             TextResources = TextResources,
             Application = Application,
             Analytics = Analytics,
             Ads = Ads,
-            Settings = new Settings("1234567", "https://example.org/store", "https://example.org/privacy", "mailto:team@example.org"),
+            Settings = new Settings("1234567", "https://example.org/store", "https://example.org/privacy", "team@example.org"),
         };
         Runtime = new Runtime(Services, inputMap ?? GameControls.DefaultMap(), this, buildList ?? ["test"]);
     }
@@ -45,6 +49,13 @@ public sealed class EngineFixture : ISceneSource
     public Runtime Runtime { get; }
 
     public Scene Scene => Runtime.Scene;
+
+    /// <summary>Lets behaviours fail (logged "failed in" lines) without failing the test, which checks the log itself.</summary>
+    public EngineFixture ExpectBehaviourFailures()
+    {
+        _guard.FailuresExpected = true;
+        return this;
+    }
 
     /// <summary>Registers a scene whose roots the builder makes afresh at each load.</summary>
     public EngineFixture WithScene(string name, Func<IReadOnlyList<SceneObject>> build)

@@ -1,12 +1,21 @@
 using Rect = Pelorith.Engine.Core.Rect;
 using SkiaSharp;
+using Svg;
+using Svg.Model;
 using Svg.Skia;
 
 namespace Pelorith.Desktop.Art;
 
-/// <summary>Turns SVG files into premultiplied RGBA pixels at a chosen scale of their own size.</summary>
+/// <summary>
+/// Turns SVG files into premultiplied RGBA pixels at a chosen scale of their own size. A drawing is read from
+/// its own bytes and may use only what it holds itself (its own elements and data: addresses), never an
+/// outside file or address.
+/// </summary>
 public static class SvgRasterizer
 {
+    private static readonly SvgParameters OwnContentOnly =
+        new(null, null, null, new SvgDocumentLoadOptions { ExternalResources = SvgExternalResourcePolicy.SameDocumentAndDataOnly });
+
     /// <summary>The largest side a texture may have; bigger requests are scaled down to fit.</summary>
     public const int MaxSide = 4096;
 
@@ -44,9 +53,11 @@ public static class SvgRasterizer
     private static SKPicture Load(SKSvg svg, string path)
     {
         SKPicture? picture;
+        svg.Settings.EnableBrokenImagePlaceholders = false;
         try
         {
-            picture = svg.Load(path);
+            using var bytes = new MemoryStream(File.ReadAllBytes(path));
+            picture = svg.Load(bytes, OwnContentOnly);
         }
         catch (Exception error) when (error is not FileNotFoundException)
         {

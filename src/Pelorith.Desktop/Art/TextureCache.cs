@@ -107,17 +107,22 @@ public sealed class TextureCache : IDisposable
     private SpriteArt? Load(string sprite)
     {
         SpriteArt? art = null;
-        if (!Engine.Data.ContentNames.IsValid(sprite))
+        var path = Engine.Data.ContentNames.IsValid(sprite) ? Path.Combine(_artFolder, sprite + ".svg") : null;
+        var realPath = path is null ? null : Engine.Data.RealPaths.Inside(ContentFolder, path);
+        if (path is null)
         {
             _log.Error($"Sprite \"{sprite}\" is not a valid art name.");
         }
+        else if (realPath is null)
+        {
+            _log.Error($"Sprite \"{sprite}\" cannot be drawn: {path} leads outside the content folder (through a symbolic link?).");
+        }
         else
         {
-            var path = Path.Combine(_artFolder, sprite + ".svg");
             try
             {
-                var (width, height) = SvgRasterizer.MeasureFile(path);
-                art = new SpriteArt(path, width, height);
+                var (width, height) = SvgRasterizer.MeasureFile(realPath);
+                art = new SpriteArt(realPath, width, height);
             }
             catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
             {
@@ -127,6 +132,9 @@ public sealed class TextureCache : IDisposable
         _arts[sprite] = art;
         return art;
     }
+
+    // Art may link to other files of the content folder, never beyond it.
+    private string ContentFolder => Path.GetDirectoryName(Path.GetFullPath(_artFolder).TrimEnd(Path.DirectorySeparatorChar))!;
 
     private SpriteTexture? Rasterise(SpriteArt art, int sizeClass)
     {

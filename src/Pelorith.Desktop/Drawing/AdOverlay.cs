@@ -1,4 +1,5 @@
 using Rect = Pelorith.Engine.Core.Rect;
+using Pelorith.Engine.Services.Desktop;
 using System.Numerics;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;

@@ -13,7 +13,7 @@ namespace Pelorith.Desktop.Drawing;
 /// to a width; wrapped layouts are kept per text, size and width, so a label that does not change costs no
 /// allocation per frame. Text gets a soft drop shadow so it reads on bright art.
 /// </summary>
-public sealed class TextRenderer : IDisposable
+public sealed class TextRenderer : ITextMeasure, IDisposable
 {
     private const int MaxCachedLayouts = 1024;
 
@@ -31,6 +31,18 @@ public sealed class TextRenderer : IDisposable
     public SpriteFontBase Font(float pixels) => _fonts.GetFont(MathF.Max(6, MathF.Round(pixels)));
 
     public float Width(string text, float pixels) => Font(pixels).MeasureString(text).X;
+
+    /// <summary>The widest line and the height of text as <see cref="Draw"/> lays it out at a size and wrap width.</summary>
+    public System.Numerics.Vector2 Measure(string text, float fontSize, float wrapWidth)
+    {
+        if (text.Length == 0) return System.Numerics.Vector2.Zero;
+        var font = Font(fontSize);
+        var lines = Layout(font, text, wrapWidth, fontSize);
+        var widest = 0f;
+        for (var i = 0; i < lines.Length; i++)
+            if (lines[i].Length > 0) widest = MathF.Max(widest, font.MeasureString(lines[i]).X);
+        return new System.Numerics.Vector2(widest, font.LineHeight * lines.Length);
+    }
 
     /// <summary>Draws text inside a rect with an alignment; wraps at spaces when asked.</summary>
     public void Draw(SpriteBatch batch, string text, Rect rect, float pixels, TextAlignment alignment, bool wrap, EngineColor color)

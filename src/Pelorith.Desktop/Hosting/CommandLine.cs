@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pelorith.Game.Bot;
 
 namespace Pelorith.Desktop.Hosting;
 
@@ -13,11 +14,14 @@ public sealed record CommandLine
           --seed N             seed the game's random numbers (a whole number)
           --data-dir DIR       keep saves, settings, logs and crash reports in DIR
           --no-audio           play no sound
-          --lang en|ru         load this language's texts before the first scene (default en; the intro still offers the choice)
+          --lang en|ru         use this language and answer the intro's language question with it (default: English until the player chooses)
           --frames N           run N frames, then quit
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
           --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the enemies until the shield is gone
+          --map SCENE PATH     draw the whole field of SCENE from above into a PNG file at PATH, then quit (no window)
           --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
+          --icons DIR          write the game's icon (PNG files at the freedesktop sizes, .ico, .icns) into DIR, then quit
+          --version            show the game's version
           --help               show this text
         """;
 
@@ -44,9 +48,19 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Null: the player plays.</summary>
-    public AutopilotGoal? Autoplay { get; init; }
+    public BotGoal? Autoplay { get; init; }
 
     public bool BenchSprites { get; init; }
+
+    /// <summary>A scene to draw from above into <see cref="MapPath"/> instead of playing.</summary>
+    public string? MapScene { get; init; }
+
+    public string? MapPath { get; init; }
+
+    /// <summary>Where to write the icon files for a release; null: play.</summary>
+    public string? IconsFolder { get; init; }
+
+    public bool ShowVersion { get; init; }
 
     public bool Help { get; init; }
 
@@ -70,6 +84,9 @@ public sealed record CommandLine
                 "--screenshot" => result with { ScreenshotPath = Value(args, ref i) },
                 "--autoplay" => result with { Autoplay = Goal(args, ref i) },
                 "--bench-sprites" => result with { BenchSprites = true },
+                "--map" => Map(result, args, ref i),
+                "--icons" => result with { IconsFolder = Value(args, ref i) },
+                "--version" => result with { ShowVersion = true },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new CommandLineException($"Unknown argument \"{arg}\"."),
             };
@@ -105,12 +122,20 @@ public sealed record CommandLine
         return text is "en" or "ru" ? text : throw new CommandLineException($"--lang takes en or ru, not \"{text}\".");
     }
 
-    private static AutopilotGoal Goal(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch
+    private static BotGoal Goal(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch
     {
-        "win" => AutopilotGoal.Win,
-        "lose" => AutopilotGoal.Lose,
+        "win" => BotGoal.Win,
+        "lose" => BotGoal.Lose,
         var other => throw new CommandLineException($"--autoplay needs win or lose, not \"{other}\"."),
     };
+
+    private static CommandLine Map(CommandLine sofar, IReadOnlyList<string> args, ref int i)
+    {
+        var scene = Value(args, ref i);
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
+            throw new CommandLineException("--map needs a scene and the PNG file to write, as in --map Level2 level2.png.");
+        return sofar with { MapScene = scene, MapPath = args[++i] };
+    }
 
     private static bool Mode(CommandLine sofar, bool fullscreen)
     {

@@ -6,13 +6,13 @@ namespace Pelorith.Desktop.Hosting;
 public static class CrashReport
 {
     /// <summary>Writes the report into <paramref name="folder"/> and returns its path; falls back to the temporary folder.</summary>
-    public static string Write(string folder, Exception error, DateTime utcNow)
+    public static string Write(string folder, Exception error, DateTime utcNow, string version)
     {
         var name = $"crash-{utcNow:yyyyMMdd-HHmmss-fff}.txt";
         var text = $"""
             Pelorith crash report
             Time (UTC): {utcNow:yyyy-MM-dd HH:mm:ss}
-            Version: {typeof(CrashReport).Assembly.GetName().Version}
+            Version: {version}
             System: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}
 
             {error}

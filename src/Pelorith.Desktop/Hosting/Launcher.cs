@@ -1,5 +1,6 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
 using Pelorith.Game;
 using Pelorith.Game.Options;
@@ -21,7 +22,7 @@ public static class Launcher
         }
         catch (DirectoryNotFoundException error)
         {
-            throw new LaunchException($"The game's content folder is missing: {error.Message}", error);
+            throw new LaunchException($"The game's content folder is missing: {error.Message}", error) { ExitCode = 2 };
         }
         IReadOnlyList<string> buildList;
         Settings settings;

@@ -6,6 +6,9 @@ using Pelorith.Desktop.Input;
 using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Bot;
+using Pelorith.Game.Frontend;
+using Pelorith.Game.Services;
 using Pelorith.Game;
 using Vector2 = System.Numerics.Vector2;
 
@@ -27,7 +30,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private readonly WindowMode _windowMode;
     private readonly Runtime _runtime;
     private readonly DeviceReader _devices = new();
-    private readonly Autopilot? _autopilot;
+    private readonly Bot? _bot;
     private readonly WorldRenderer _world = new();
     private readonly UiRenderer _ui = new();
     private readonly GuiRenderer _guiRenderer = new();
@@ -50,7 +53,8 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _runtime = launch.Runtime;
         _gui = new Gui(_runtime.Input);
         _adOverlay = new AdOverlay(launch.Desktop.Ads);
-        if (launch.CommandLine.Autoplay is { } goal) _autopilot = new Autopilot(goal);
+        if (launch.CommandLine.Autoplay is { } goal)
+            _bot = new Bot(goal, _runtime.Services.Preferences.GetInt(ProgressKeys.Difflvl, ProgressKeys.DifflvlDefault));
         _windowMode = new WindowMode(this, launch, vsync: !IsToolRun);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -84,6 +88,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice, Path.Combine(_launch.ContentFolder, "art"), log);
         _text = new TextRenderer(Path.Combine(_launch.ContentFolder, "fonts", "NotoSans-Bold.ttf"));
+        _runtime.Input.Ui.TextMeasure = _text;
         _painter = new Painter(_batch, _textures, _text);
         _sound = new SoundOutput(log, _launch.CommandLine.NoAudio);
         _runtime.Audio.Output = _sound;
@@ -103,7 +108,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _devices.Read(device, Window, screen, IsActive);
         // Alt+Enter belongs to the window (full screen), not to the game.
         if (device.IsKeyDown(Engine.Input.Key.LeftAlt) || device.IsKeyDown(Engine.Input.Key.RightAlt)) device.SetKey(Engine.Input.Key.Return, false);
-        _autopilot?.Drive(_runtime);
+        _bot?.Drive(_runtime);
         var pointerDown = device.IsPointerButtonDown(0) || device.Touches.Count > 0;
         var pointer = device.Touches.Count > 0 ? device.Touches[0].Position : device.PointerPosition;
         if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdInput(device);
@@ -112,7 +117,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _sound?.Update();
         _runtime.Update(delta);
         _frameOpen = true;
-        if (_framesUpdated++ == 0 && _runtime.Scene.Name.Length == 0) StartFailed();
+        if (_framesUpdated++ == 0) FirstFrameDone();
         base.Update(gameTime);
     }
 
@@ -147,10 +152,22 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _sound?.Dispose();
+        _devices.Dispose();
         _text?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
         base.UnloadContent();
+    }
+
+    private void FirstFrameDone()
+    {
+        if (_runtime.Scene.Name.Length == 0)
+        {
+            StartFailed();
+            return;
+        }
+        // A language asked for on the command line answers the intro's question, so scripted runs go straight to the slides.
+        if (_launch.CommandLine.Language is { } language) _runtime.Scene.FirstBehaviour<IntroScript>()?.setLanguage(language);
     }
 
     // A first scene that does not load leaves an empty world: a tool run stops, a player sees why instead of a black window.

@@ -1,3 +1,4 @@
+using Pelorith.Engine.Services;
 using SkiaSharp;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -6,6 +7,26 @@ namespace Pelorith.Desktop.Hosting;
 /// <summary>Saves back-buffer pixels as an opaque PNG file.</summary>
 public static class Screenshot
 {
+    /// <summary>Why no picture can be saved at the path, or null when one can; asked before a run, so it never ends in a failed save.</summary>
+    public static string? CheckTarget(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            var existed = File.Exists(full);
+            if (existed && !RegularFile.Is(full)) return "it is not a regular file";
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return error.Message;
+        }
+    }
+
     public static void Save(string path, int width, int height, XnaColor[] pixels)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque);

@@ -11,9 +11,12 @@ internal enum Phases
     LateTick = 2,
     PhysicsStep = 4,
     Gui = 8,
+
+    /// <summary>Not a frame phase: whether trigger stays are worth queuing for the behaviour.</summary>
+    TriggerStay = 16,
 }
 
-/// <summary>Which per-frame phases a behaviour type overrides, so the frame visits only those.</summary>
+/// <summary>Which per-frame phases (and trigger stays) a behaviour type overrides, so the frame visits only those.</summary>
 internal static class BehaviourPhases
 {
     private static readonly ConcurrentDictionary<Type, Phases> Cache = new();
@@ -27,6 +30,7 @@ internal static class BehaviourPhases
         if (Overrides(type, "LateTick")) phases |= Phases.LateTick;
         if (Overrides(type, "PhysicsStep")) phases |= Phases.PhysicsStep;
         if (Overrides(type, "OnGui")) phases |= Phases.Gui;
+        if (Overrides(type, "OnTriggerStay")) phases |= Phases.TriggerStay;
         return phases;
     }
 

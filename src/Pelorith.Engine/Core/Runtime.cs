@@ -11,7 +11,7 @@ namespace Pelorith.Engine.Core;
 /// Drives the frame. The host fills <see cref="Input"/>, then calls <see cref="Update"/>, draws, runs
 /// <see cref="RunGui"/> and ends with <see cref="EndFrame"/>. Frame order:
 /// pending scene load, first-frame calls, physics steps (behaviour steps, world step, contacts) as many
-/// as the accumulated game time asks, input update, first-frame calls of objects made since, frame ticks,
+/// as the accumulated game time asks (no game time passes while an advertisement covers the screen), input update, first-frame calls of objects made since, frame ticks,
 /// sequences and delayed calls, late ticks, the render list's refresh; then drawing and the GUI pass; then
 /// deferred removals.
 /// </summary>
@@ -61,6 +61,8 @@ public sealed class Runtime
         Time.BeginFrame(realDelta);
         var scene = Scene;
         scene.RunFirstFrames();
+        // A full-screen advertisement, also one a first-frame call just showed, holds the game where it stands.
+        if (Services.Ads.IsShowing) Time.HoldGameTime();
         RunPhysics(scene);
         Input.Update(scene, Time.UnscaledDelta);
         Services.Ads.Update(Time.UnscaledDelta);
@@ -115,18 +117,7 @@ public sealed class Runtime
 
     private void ApplyPendingLoad()
     {
-        var name = Scenes.TakePending();
-        if (name is null) return;
-        IReadOnlyList<SceneObject> roots;
-        try
-        {
-            roots = Scenes.Build(name);
-        }
-        catch (Exception error)
-        {
-            Services.Log.Error($"Scene {name} could not be loaded: {error.Message}");
-            return;
-        }
+        if (!Scenes.TakePending(out var name, out var roots)) return;
         var next = new Scene(this, name, Scenes.BuildIndexOf(name));
         var previous = Scene;
         previous.Unload(next);

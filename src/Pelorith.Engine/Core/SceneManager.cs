@@ -1,11 +1,16 @@
 namespace Pelorith.Engine.Core;
 
-/// <summary>The build list and scene loading. A load takes effect at the start of the next frame; the last request wins.</summary>
+/// <summary>
+/// The build list and scene loading. A request builds the scene's objects at once, so the caller learns whether
+/// the load goes ahead; the built scene replaces the current one at the start of the next frame. The last
+/// request wins.
+/// </summary>
 public sealed class SceneManager
 {
     private readonly Runtime _runtime;
     private readonly ISceneSource _source;
     private readonly string[] _buildList;
+    private IReadOnlyList<SceneObject>? _pendingRoots;
 
     internal SceneManager(Runtime runtime, ISceneSource source, IReadOnlyList<string> buildList)
     {
@@ -26,32 +31,45 @@ public sealed class SceneManager
 
     public bool Exists(string name) => _source.Contains(name);
 
-    public void Load(string name)
+    /// <summary>Asks for the scene; false, with an error on the log, when it does not exist or its data is broken.</summary>
+    public bool Load(string name)
     {
         if (!_source.Contains(name))
         {
             _runtime.Services.Log.Error($"Scene {name} does not exist.");
-            return;
+            return false;
+        }
+        try
+        {
+            _pendingRoots = _source.Load(name);
+        }
+        catch (Exception error)
+        {
+            _runtime.Services.Log.Error($"Scene {name} could not be loaded: {error.Message}");
+            return false;
         }
         Pending = name;
+        return true;
     }
 
-    public void Load(int buildIndex)
+    /// <summary>Asks for the scene at a build index; false, with an error on the log, when it cannot be loaded.</summary>
+    public bool Load(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= _buildList.Length)
         {
             _runtime.Services.Log.Error($"No scene has build index {buildIndex}.");
-            return;
+            return false;
         }
-        Load(_buildList[buildIndex]);
+        return Load(_buildList[buildIndex]);
     }
 
-    internal string? TakePending()
+    internal bool TakePending(out string name, out IReadOnlyList<SceneObject> roots)
     {
-        var pending = Pending;
+        name = Pending ?? "";
+        roots = _pendingRoots ?? [];
+        var any = Pending is not null;
         Pending = null;
-        return pending;
+        _pendingRoots = null;
+        return any;
     }
-
-    internal IReadOnlyList<SceneObject> Build(string name) => _source.Load(name);
 }

@@ -54,4 +54,11 @@ public sealed class Time
         _realClock += UnscaledDelta;
         FrameCount++;
     }
+
+    /// <summary>Takes this frame's game time back, whatever the scale: nothing of the game moves in it.</summary>
+    internal void HoldGameTime()
+    {
+        _clock -= FrameDelta;
+        FrameDelta = 0;
+    }
 }

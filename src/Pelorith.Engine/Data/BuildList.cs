@@ -5,8 +5,9 @@ public static class BuildList
 {
     public static IReadOnlyList<string> Load(string path)
     {
-        var file = ContentNames.Display(Path.GetDirectoryName(Path.GetFullPath(path))!, path);
-        var root = DataReader.ReadFile(path, file);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var file = ContentNames.Display(folder, path);
+        var root = DataReader.ReadFile(folder, path, file);
         var errors = new ErrorList(file);
         var names = new List<string>();
         if (root is not DataMap map || map["scenes"] is not DataList scenes)

@@ -27,7 +27,7 @@ public sealed class ContentSceneSource : ISceneSource
         if (!Contains(name)) throw Missing("scenes", $"there is no scene '{name}'");
         var path = ScenePath(name);
         var file = ContentNames.Display(_contentRoot, path);
-        return _templates.Run(() => new LevelFileBuilder(file, _templates).BuildScene(DataReader.ReadFile(path, file)));
+        return _templates.Run(() => new LevelFileBuilder(file, _templates).BuildScene(DataReader.ReadFile(_contentRoot, path, file)));
     }
 
     /// <summary>A template by name, for code that copies templates it does not get from level data.</summary>

@@ -11,6 +11,9 @@ namespace Pelorith.Engine.Data;
 /// </summary>
 internal sealed class LevelFileBuilder : IReferenceScope
 {
+    /// <summary>How many objects one file may build, counting every object of the templates it places.</summary>
+    public const int MaxObjects = 50_000;
+
     private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "placement", "components", "children"];
     private static readonly string[] InstanceKeys = ["template", "name", "tag", "layer", "active", "placement", "set", "components", "children"];
     private static readonly string[] PlacementKeys = ["position", "angle", "scale"];
@@ -20,6 +23,8 @@ internal sealed class LevelFileBuilder : IReferenceScope
     private readonly ValueConverter _values;
     private readonly List<SceneObject> _roots = [];
     private readonly List<Action> _assignments = [];
+    private readonly Dictionary<Template, int> _templateSizes = [];
+    private int _objects;
 
     public LevelFileBuilder(string file, TemplateLibrary templates)
     {
@@ -118,6 +123,7 @@ internal sealed class LevelFileBuilder : IReferenceScope
     {
         var name = ReadName(map, parentPath, required: prototype is null) ?? prototype?.Name;
         if (name is null) return null;
+        Admit(1, map, parentPath);
         var created = prototype ?? new SceneObject(name);
         created.Name = name;
         var path = Join(parentPath, name);
@@ -151,6 +157,7 @@ internal sealed class LevelFileBuilder : IReferenceScope
             _errors.Add(templateNode, Join(parentPath, name ?? templateName.Value), Field(Join(parentPath, name ?? templateName.Value), "template"), problem!);
             return null;
         }
+        Admit(SizeOf(template), map, Join(parentPath, name ?? templateName.Value));
         var defaultName = prototype?.Name ?? template.Prototype.Name;
         var created = prototype is null ? template.Copy() : ObjectCopier.CopyInto(template.Prototype, prototype);
         created.Name = name ?? defaultName;
@@ -158,6 +165,28 @@ internal sealed class LevelFileBuilder : IReferenceScope
         CheckKeys(map, InstanceKeys, path);
         if (map["set"] is { } overrides) ReadOverrides(overrides, created, path);
         return (created, path);
+    }
+
+    // Copies of templates that place templates multiply, so the whole count is checked before anything is copied.
+    private void Admit(int objects, DataNode at, string path)
+    {
+        _objects += objects;
+        if (_objects <= MaxObjects) return;
+        _errors.Add(at, path, null, $"the file builds more than {MaxObjects} objects (do templates place each other many times over?)");
+        _errors.ThrowIfAny();
+    }
+
+    private int SizeOf(Template template)
+    {
+        if (!_templateSizes.TryGetValue(template, out var size)) _templateSizes[template] = size = CountTree(template.Prototype);
+        return size;
+    }
+
+    private static int CountTree(SceneObject root)
+    {
+        var count = 1;
+        foreach (var child in root.Children) count += CountTree(child);
+        return count;
     }
 
     private string? ReadName(DataMap map, string parentPath, bool required)

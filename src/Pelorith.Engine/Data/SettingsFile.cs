@@ -5,12 +5,15 @@ namespace Pelorith.Engine.Data;
 /// <summary>content/settings.yaml: the ad game id, the store and privacy pages and the feedback mail, each checked.</summary>
 public static class SettingsFile
 {
+    private const string MailScheme = "mailto:";
+
     private static readonly string[] Keys = ["adGameId", "storePage", "privacyPage", "feedbackMail"];
 
     public static Settings Load(string path)
     {
-        var file = ContentNames.Display(Path.GetDirectoryName(Path.GetFullPath(path))!, path);
-        var root = DataReader.ReadFile(path, file);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var file = ContentNames.Display(folder, path);
+        var root = DataReader.ReadFile(folder, path, file);
         var errors = new ErrorList(file);
         if (root is not DataMap map)
         {
@@ -30,7 +33,7 @@ public static class SettingsFile
             else values[i] = scalar.Value;
         }
         errors.ThrowIfAny();
-        return new Settings(values[0], values[1], values[2], values[3]);
+        return new Settings(values[0], values[1], values[2], PlainAddress(values[3]));
     }
 
     private static string? Check(string key, string value) => key switch
@@ -44,9 +47,12 @@ public static class SettingsFile
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0
         && !value.Any(char.IsWhiteSpace);
 
+    /// <summary>The address without a leading "mailto:", so the game can put the scheme in front exactly once.</summary>
+    private static string PlainAddress(string value) => value.StartsWith(MailScheme, StringComparison.Ordinal) ? value[MailScheme.Length..] : value;
+
     private static bool IsMail(string value)
     {
-        var address = value.StartsWith("mailto:", StringComparison.Ordinal) ? value["mailto:".Length..] : value;
+        var address = PlainAddress(value);
         var at = address.IndexOf('@');
         return at > 0 && at == address.LastIndexOf('@') && address.IndexOf('.', at) > at + 1 && !address.EndsWith('.')
             && address.All(c => c > ' ' && c < 127 && c is not ('<' or '>' or '"' or '?' or '&' or ',' or ';' or ':' or '/' or '\\'));

@@ -95,7 +95,7 @@ internal sealed class TemplateLibrary(string contentRoot, ComponentTypes types)
         try
         {
             var file = ContentNames.Display(contentRoot, PathOf(name));
-            var root = DataReader.ReadFile(PathOf(name), file);
+            var root = DataReader.ReadFile(contentRoot, PathOf(name), file);
             new LevelFileBuilder(file, this).BuildTemplate(root, entry.Template.Prototype);
             entry.State = State.Built;
         }

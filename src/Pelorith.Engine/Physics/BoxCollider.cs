@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using Vector2 = System.Numerics.Vector2;
+using static System.FormattableString;
 
 namespace Pelorith.Engine.Physics;
 
@@ -22,7 +23,7 @@ public sealed class BoxCollider : Collider
     {
         _builtSize = Size;
         _builtOffset = Offset;
-        if (!IsPositive(Size.X) || !IsPositive(Size.Y)) return $"incorrect Size: {Size}";
+        if (!IsPositive(Size.X) || !IsPositive(Size.Y)) return Invariant($"incorrect Size: {Size}");
         if (frame.IsFlat) return null;
         var half = Size / 2;
         var corners = new Vertices(4)

@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using Vector2 = System.Numerics.Vector2;
+using static System.FormattableString;
 
 namespace Pelorith.Engine.Physics;
 
@@ -20,7 +21,7 @@ public sealed class CircleCollider : Collider
     {
         _builtRadius = Radius;
         _builtOffset = Offset;
-        if (!IsPositive(Radius)) return $"incorrect Radius: {Radius}";
+        if (!IsPositive(Radius)) return Invariant($"incorrect Radius: {Radius}");
         if (frame.IsFlat) return null;
         AddFixture(body, new CircleShape(Radius * frame.RadiusScale, 1f) { Position = frame.Map(Offset) });
         return null;

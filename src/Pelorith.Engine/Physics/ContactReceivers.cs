@@ -17,6 +17,9 @@ internal sealed class ContactReceivers
     /// <summary>Where the body object's behaviours start in <see cref="For"/>'s list.</summary>
     public int HostStart { get; private set; }
 
+    /// <summary>Whether any behaviour in <see cref="For"/>'s list listens to trigger stays.</summary>
+    public bool HearsStay { get; private set; }
+
     public List<Behaviour> For(Collider collider)
     {
         var own = collider.Object;
@@ -28,6 +31,7 @@ internal sealed class ContactReceivers
         _ownCount = own.Components.Count;
         _hostCount = hostCount;
         _behaviours.Clear();
+        HearsStay = false;
         Collect(own);
         HostStart = _behaviours.Count;
         if (host is not null) Collect(host);
@@ -38,6 +42,10 @@ internal sealed class ContactReceivers
     {
         var components = item.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour behaviour) _behaviours.Add(behaviour);
+            if (components[i] is Behaviour behaviour)
+            {
+                _behaviours.Add(behaviour);
+                HearsStay |= (BehaviourPhases.Of(behaviour.GetType()) & Phases.TriggerStay) != 0;
+            }
     }
 }

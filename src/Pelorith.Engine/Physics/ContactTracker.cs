@@ -11,25 +11,26 @@ namespace Pelorith.Engine.Physics;
 
 /// <summary>
 /// Enter, stay and exit bookkeeping per collider pair. After each world step it reads which pairs touch (from
-/// Aether's contacts, plus its own overlap tests for triggers where neither body is dynamic, which Aether never
-/// pairs), compares with the step before, and queues the calls; delivery runs them once the world is unlocked.
+/// Aether's contacts, plus its own overlap tests of the broad phase's pairs of triggers where neither body is
+/// dynamic, which Aether never pairs), compares with the step before, and queues the calls; delivery runs them
+/// once the world is unlocked.
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<ulong, (int Step, int Index)> _stamps = [];
+    private readonly Dictionary<ulong, (int Step, int Index)> _stamps = new(PairKeys.Comparer);
+    private readonly Dictionary<ulong, int> _stillIndex = new(PairKeys.Comparer);
+    private readonly List<StillPair> _stillPairs = [];
     private readonly List<ContactEvent> _events = [];
     private readonly List<(Contact Contact, Vector2 RelativeVelocity)> _beginnings = [];
-    private readonly QueryReportFixtureDelegate _sweepQuery;
     private List<ContactPair> _touching = [];
     private List<ContactPair> _next = [];
     private int _step;
-    private Fixture? _sweepFixture;
-    private Collider? _sweepCollider;
-    private Transform _sweepTransform;
+    private ContactManager? _manager;
+    private BroadphaseDelegate? _addPair;
+    private BroadphaseDelegate? _onPair;
 
     public ContactTracker()
     {
-        _sweepQuery = SweepCandidate;
         BeginContact = RecordBeginning;
         PreSolve = SkipTriggers;
     }
@@ -43,17 +44,20 @@ internal sealed class ContactTracker
     /// </summary>
     public PreSolveDelegate PreSolve { get; }
 
+    /// <summary>Collider pairs touching after the last step.</summary>
+    public int TouchingCount => _touching.Count;
+
     public void BeginStep() => _beginnings.Clear();
 
-    /// <summary>Reads the pairs touching after a step; still triggers are those on bodies that are not dynamic.</summary>
-    public void Collect(World world, List<Collider> stillTriggers)
+    /// <summary>Reads the pairs touching after a step: Aether's contacts and the still candidates that overlap.</summary>
+    public void Collect(World world)
     {
         _step++;
         _next.Clear();
         var head = world.ContactList;
         for (var contact = head.Next; contact != head; contact = contact.Next)
             if (contact.IsTouching) Note(contact.FixtureA, contact.FixtureB, contact);
-        SweepStillTriggers(world, stillTriggers);
+        TestStillPairs();
         var previous = CollectionsMarshal.AsSpan(_touching);
         for (var i = 0; i < previous.Length; i++)
         {
@@ -136,7 +140,7 @@ internal sealed class ContactTracker
         var a = (Collider)first.Tag;
         var b = (Collider)second.Tag;
         if (a.Id > b.Id) (a, b) = (b, a);
-        var key = ((ulong)(uint)a.Id << 32) | (uint)b.Id;
+        var key = PairKeys.Of(a, b);
         ref var stamp = ref CollectionsMarshal.GetValueRefOrAddDefault(_stamps, key, out var known);
         if (known && stamp.Step == _step) return;
         if (known) CollectionsMarshal.AsSpan(_touching)[stamp.Index].Continued = true;
@@ -146,8 +150,9 @@ internal sealed class ContactTracker
         if (known)
         {
             if (!trigger) return;
-            _events.Add(new ContactEvent(ContactKind.TriggerStay, a, b));
-            _events.Add(new ContactEvent(ContactKind.TriggerStay, b, a));
+            // Most pairs stay for many steps and few behaviours listen to stays, so only listened ones are queued.
+            if (HearsStay(a)) _events.Add(new ContactEvent(ContactKind.TriggerStay, a, b));
+            if (HearsStay(b)) _events.Add(new ContactEvent(ContactKind.TriggerStay, b, a));
             return;
         }
         a.PairCount++;
@@ -161,6 +166,13 @@ internal sealed class ContactTracker
         {
             QueueCollision(contact);
         }
+    }
+
+    private static bool HearsStay(Collider collider)
+    {
+        var receivers = collider.Receivers;
+        receivers.For(collider);
+        return receivers.HearsStay;
     }
 
     private void QueueCollision(Contact contact)
@@ -204,39 +216,105 @@ internal sealed class ContactTracker
         pair.B.PairCount--;
     }
 
-    private void SweepStillTriggers(World world, List<Collider> stillTriggers)
+    /// <summary>
+    /// Takes the broad phase's new pairs first: pairs with a dynamic body go on to Aether as before; pairs of two
+    /// bodies that are not dynamic, with a trigger and not both static, become still candidates, which Aether
+    /// would drop. The broad phase reports a pair only when a box moves past its margin, so nothing is queried
+    /// for triggers that stand still.
+    /// </summary>
+    public void Attach(World world)
     {
-        for (var i = 0; i < stillTriggers.Count; i++)
-        {
-            var collider = stillTriggers[i];
-            var fixtures = collider.Fixtures;
-            var body = fixtures[0].Body;
-            if (!body.Enabled) continue;
-            _sweepCollider = collider;
-            body.GetTransform(out _sweepTransform);
-            for (var f = 0; f < fixtures.Count; f++)
-            {
-                _sweepFixture = fixtures[f];
-                // Aether does not store a moved fixture's box back on the fixture, so it is built from the pose.
-                _sweepFixture.Shape.ComputeAABB(out var box, ref _sweepTransform, 0);
-                world.QueryAABB(_sweepQuery, ref box);
-            }
-        }
-        _sweepFixture = null;
-        _sweepCollider = null;
+        var manager = world.ContactManager;
+        _manager = manager;
+        _addPair = manager.OnBroadphaseCollision;
+        _onPair = OnBroadphasePair;
+        manager.OnBroadphaseCollision = _onPair;
     }
 
-    private bool SweepCandidate(Fixture candidate)
+    private void OnBroadphasePair(int proxyA, int proxyB)
     {
-        var own = _sweepFixture!;
-        var otherBody = candidate.Body;
-        if (otherBody == own.Body || otherBody.BodyType == AetherBodyType.Dynamic) return true;
-        if (otherBody.BodyType == AetherBodyType.Static && own.Body.BodyType == AetherBodyType.Static) return true;
-        // Two still triggers find each other from both ends; the one with the lower id takes the pair.
-        var other = (Collider)candidate.Tag;
-        if (other.ActsAsTrigger && other.Id < _sweepCollider!.Id) return true;
-        otherBody.GetTransform(out var otherTransform);
-        if (ShapeOverlap.Test(own.Shape, ref _sweepTransform, candidate.Shape, ref otherTransform)) Note(own, candidate, null);
-        return true;
+        var broadPhase = _manager!.BroadPhase;
+        var first = broadPhase.GetProxy(proxyA).Fixture;
+        var second = broadPhase.GetProxy(proxyB).Fixture;
+        if (!IsStillCandidate(first, second))
+        {
+            _addPair!(proxyA, proxyB);
+            return;
+        }
+        var a = (Collider)first.Tag;
+        var b = (Collider)second.Tag;
+        if (a.Id > b.Id) (a, b) = (b, a);
+        var key = PairKeys.Of(a, b);
+        if (_stillIndex.TryAdd(key, _stillPairs.Count)) _stillPairs.Add(new StillPair(a, b, key));
+    }
+
+    private static bool IsStillCandidate(Fixture first, Fixture second)
+    {
+        var bodyA = first.Body;
+        var bodyB = second.Body;
+        if (bodyA == bodyB || bodyA.BodyType == AetherBodyType.Dynamic || bodyB.BodyType == AetherBodyType.Dynamic) return false;
+        if (bodyA.BodyType == AetherBodyType.Static && bodyB.BodyType == AetherBodyType.Static) return false;
+        return ((Collider)first.Tag).ActsAsTrigger || ((Collider)second.Tag).ActsAsTrigger;
+    }
+
+    /// <summary>Notes the still candidates that overlap; drops those whose boxes parted or that Aether now pairs.</summary>
+    private void TestStillPairs()
+    {
+        // Moves landed after the world step are still waiting in the broad phase's buffer.
+        var broadPhase = _manager!.BroadPhase;
+        broadPhase.UpdatePairs(_onPair!);
+        for (var i = _stillPairs.Count - 1; i >= 0; i--)
+        {
+            var pair = _stillPairs[i];
+            switch (Overlap(broadPhase, pair.A, pair.B, out var fixtureA, out var fixtureB))
+            {
+                case StillOverlap.Touching: Note(fixtureA!, fixtureB!, null); break;
+                case StillOverlap.Parted: DropStillPair(i); break;
+            }
+        }
+    }
+
+    private static StillOverlap Overlap(IBroadPhase broadPhase, Collider a, Collider b, out Fixture? touchingA, out Fixture? touchingB)
+    {
+        touchingA = touchingB = null;
+        var boxesMeet = false;
+        for (var i = 0; i < a.Fixtures.Count; i++)
+        {
+            var fixtureA = a.Fixtures[i];
+            for (var j = 0; j < b.Fixtures.Count; j++)
+            {
+                var fixtureB = b.Fixtures[j];
+                if (!IsStillCandidate(fixtureA, fixtureB) || !ProxiesMeet(broadPhase, fixtureA, fixtureB)) continue;
+                boxesMeet = true;
+                fixtureA.Body.GetTransform(out var placeA);
+                fixtureB.Body.GetTransform(out var placeB);
+                if (!ShapeOverlap.Test(fixtureA.Shape, ref placeA, fixtureB.Shape, ref placeB)) continue;
+                touchingA = fixtureA;
+                touchingB = fixtureB;
+                return StillOverlap.Touching;
+            }
+        }
+        return boxesMeet ? StillOverlap.Near : StillOverlap.Parted;
+    }
+
+    private static bool ProxiesMeet(IBroadPhase broadPhase, Fixture a, Fixture b)
+    {
+        for (var i = 0; i < a.ProxyCount; i++)
+            for (var j = 0; j < b.ProxyCount; j++)
+                if (broadPhase.TestOverlap(a.Proxies[i].ProxyId, b.Proxies[j].ProxyId)) return true;
+        return false;
+    }
+
+    private void DropStillPair(int index)
+    {
+        _stillIndex.Remove(_stillPairs[index].Key);
+        var last = _stillPairs.Count - 1;
+        if (index != last)
+        {
+            var moved = _stillPairs[last];
+            _stillPairs[index] = moved;
+            _stillIndex[moved.Key] = index;
+        }
+        _stillPairs.RemoveAt(last);
     }
 }

@@ -9,6 +9,7 @@ using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
+using static System.FormattableString;
 
 namespace Pelorith.Engine.Physics;
 
@@ -26,7 +27,6 @@ public sealed class PhysicsWorld
     private readonly World _world = new(AetherVector2.Zero);
     private readonly List<Body> _bodies = [];
     private readonly List<Collider> _colliders = [];
-    private readonly List<Collider> _stillTriggers = [];
     private readonly ContactTracker _contacts = new();
     private readonly QueryReportFixtureDelegate _overlapQuery;
     private readonly RayCastReportFixtureDelegate _rayQuery;
@@ -43,11 +43,15 @@ public sealed class PhysicsWorld
         Scene = scene;
         _world.ContactManager.BeginContact = _contacts.BeginContact;
         _world.ContactManager.PreSolve = _contacts.PreSolve;
+        _contacts.Attach(_world);
         _overlapQuery = OverlapCandidate;
         _rayQuery = RayCandidate;
     }
 
     public Scene Scene { get; }
+
+    /// <summary>Collider pairs touching after the last step, triggers included.</summary>
+    public int ContactCount => _contacts.TouchingCount;
 
     /// <summary>Pulls bodies by their <see cref="Body.GravityScale"/>, which is 0 unless a level sets it.</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -89,7 +93,7 @@ public sealed class PhysicsWorld
         _contacts.BeginStep();
         _world.Step(seconds);
         FinishBodies();
-        _contacts.Collect(_world, _stillTriggers);
+        _contacts.Collect(_world);
         _contacts.Deliver(Scene);
     }
 
@@ -227,10 +231,9 @@ public sealed class PhysicsWorld
         UpdateMass(collider.Host);
     }
 
-    /// <summary>Re-homes, rebuilds and re-flags colliders, and lists the triggers Aether will not pair.</summary>
+    /// <summary>Re-homes, rebuilds and re-flags colliders.</summary>
     private void PrepareColliders()
     {
-        _stillTriggers.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
@@ -255,8 +258,6 @@ public sealed class PhysicsWorld
                 RemoveShape(collider, leaving: false);
                 BuildShape(collider);
             }
-            if (collider.ActsAsTrigger && collider.Fixtures.Count > 0 && host.Applied.Type != BodyType.Dynamic)
-                _stillTriggers.Add(collider);
         }
     }
 
@@ -414,7 +415,7 @@ public sealed class PhysicsWorld
     private float Checked(Body body, string field, float value, float least, float fallback)
     {
         if (value >= least && float.IsFinite(value)) return value;
-        if (!body.IsStandIn) Scene.Runtime.Services.Log.Error($"Body on {body.Object.Name}: incorrect {field}: {value}");
+        if (!body.IsStandIn) Scene.Runtime.Services.Log.Error(Invariant($"Body on {body.Object.Name}: incorrect {field}: {value}"));
         return fallback;
     }
 

@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using Vector2 = System.Numerics.Vector2;
+using static System.FormattableString;
 
 namespace Pelorith.Engine.Physics;
 
@@ -25,7 +26,7 @@ public sealed class PolygonCollider : Collider
         var outline = new Vertices(Points.Length);
         foreach (var point in Points)
         {
-            if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return $"incorrect Points: {point}";
+            if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return Invariant($"incorrect Points: {point}");
             outline.Add(frame.Map(point));
         }
         if (frame.IsFlat) return null;

@@ -65,7 +65,7 @@ public sealed class DelayedCalls
             }
             catch (Exception error)
             {
-                _runtime.Services.Log.Error($"{entry.Owner}.{entry.Operation} failed: {error}");
+                _runtime.Services.Log.Error($"{entry.Owner} failed in the delayed call {entry.Operation}: {error}");
             }
         }
         _pending.RemoveAll(_isDone);

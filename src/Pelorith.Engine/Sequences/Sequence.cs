@@ -18,6 +18,11 @@ public sealed class Sequence
 
     internal IEnumerator Routine { get; }
 
+    /// <summary>The waits this sequence's steps yield, reused from step to step.</summary>
+    internal Wait.GameSeconds GameWait { get; } = new();
+
+    internal Wait.RealSeconds RealWait { get; } = new();
+
     internal WaitKind Waiting;
     internal double ResumeAt;
     internal int YieldedFrame;

@@ -4,8 +4,8 @@ using Pelorith.Engine.Core;
 namespace Pelorith.Engine.Sequences;
 
 /// <summary>
-/// Resumes timed sequences once a frame, after the frame ticks. Waiting costs no allocation:
-/// each sequence keeps its wait as plain fields.
+/// Resumes timed sequences once a frame, after the frame ticks. Waiting and yielding waits cost no allocation:
+/// each sequence keeps its wait as plain fields and reuses its own wait objects.
 /// </summary>
 public sealed class SequenceRunner
 {
@@ -63,11 +63,11 @@ public sealed class SequenceRunner
         bool more;
         try
         {
-            more = sequence.Routine.MoveNext();
+            more = Wait.Step(sequence);
         }
         catch (Exception error)
         {
-            _runtime.Services.Log.Error($"A sequence of {sequence.Owner} failed: {error}");
+            _runtime.Services.Log.Error($"{sequence.Owner} failed in a sequence: {error}");
             more = false;
         }
         if (!more || !sequence.IsRunning)

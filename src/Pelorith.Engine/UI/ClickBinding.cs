@@ -48,7 +48,7 @@ public sealed class ClickBinding
         }
         catch (TargetInvocationException error)
         {
-            log.Error($"{source}: {Describe()} failed: {error.InnerException ?? error}");
+            log.Error($"{source}: {Describe()} failed in the call: {error.InnerException ?? error}");
             return false;
         }
     }

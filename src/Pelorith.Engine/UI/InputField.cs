@@ -170,7 +170,7 @@ public sealed class InputField : Widget
         }
         catch (Exception error)
         {
-            log.Error($"{this}: an edit handler failed: {error}");
+            log.Error($"{this}: an edit handler failed in the edit: {error}");
         }
     }
 }

@@ -34,8 +34,11 @@ public sealed class UiNavigation
     /// <summary>Set while something else takes the keys and gamepad buttons, such as a key being rebound.</summary>
     public bool Suspended { get; set; }
 
-    /// <summary>Escape or gamepad B clicked a back button this frame, so frame ticks can leave that press alone.</summary>
-    public bool WentBack { get; private set; }
+    /// <summary>
+    /// The UI had the keys and gamepad buttons this frame: a back button took Escape or B, or something was
+    /// waiting for a key. Frame ticks that act on those presses (pause, quit) leave them alone then.
+    /// </summary>
+    public bool KeysTaken { get; private set; }
 
     /// <summary>A key this frame's confirm or back used, which no button hotkey takes again; None when none did.</summary>
     internal bool Took(Key key) => key != Key.None && key == _usedKey;
@@ -57,7 +60,7 @@ public sealed class UiNavigation
 
     internal void Update(InputLayer input, float realDelta)
     {
-        WentBack = false;
+        KeysTaken = Suspended;
         _usedKey = Key.None;
         var pad = input.Device.Gamepad;
         var padNow = PadState(pad);
@@ -77,7 +80,7 @@ public sealed class UiNavigation
         if ((back is not null || padBack) && BackButton() is { } cancel)
         {
             _usedKey = back ?? Key.None;
-            WentBack = true;
+            KeysTaken = true;
             cancel.Click();
             return;
         }
@@ -102,7 +105,7 @@ public sealed class UiNavigation
         }
     }
 
-    private bool CanTake(Button button) => button.IsShown && button.Interactable && _ui.HandlerAt(button.ScreenRect.Center) == button;
+    private bool CanTake(Button button) => button.Interactable && _ui.IsReachable(button) && _ui.HandlerAt(button.ScreenRect.Center) == button;
 
     private void CollectCandidates()
     {

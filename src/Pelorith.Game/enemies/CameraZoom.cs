@@ -4,6 +4,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Rendering;
 using Pelorith.Engine.Sequences;
 using Pelorith.Game.Level;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Enemies;
 
@@ -19,7 +20,8 @@ public sealed class CameraZoom : Behaviour
     /// <summary>How much the background's scale shrinks over the whole zoom.</summary>
     public const float BackgroundShrink = 18.5f;
 
-    private static readonly Wait.RealSeconds StepWait = Wait.Realtime(0.01f);
+    /// <summary>Real seconds between two steps of the zoom.</summary>
+    public const float StepSeconds = 0.01f;
 
     public float targetCamSize = 7f;
     public SceneObject? bg;
@@ -47,16 +49,16 @@ public sealed class CameraZoom : Behaviour
         camera.OrthographicSize = StartSize;
         if (bg is not null) bg.Placement.LocalScale = new Vector3(StartBackgroundScale, StartBackgroundScale, 1);
         var zs = BackgroundShrink / (StartSize - targetCamSize);
-        Log.Info($"CameraZoom - ZoomIn, zs:{zs}");
+        Log.Info(Invariant($"CameraZoom - ZoomIn, zs:{zs}"));
         var shrink = new Vector3(zs, zs, 0);
         while (camera.OrthographicSize > targetCamSize)
         {
-            yield return StepWait;
+            yield return Wait.Realtime(StepSeconds);
             camera.OrthographicSize -= 1;
             if (bg is { Scene: not null }) bg.Placement.LocalScale -= shrink;
         }
-        // A pause pressed meanwhile is kept, so the game does not run on behind the pause panel.
-        if (Scene!.FirstBehaviour<UIScript>()?.uiPausePanel is { ActiveInHierarchy: true }) _zooming = false;
+        // A pause pressed meanwhile, or a level already over, keeps time frozen; the level controller knows which.
+        if (Scene!.FirstBehaviour<UIScript>() is { PausedByPlayer: true } or { gameOver: true }) _zooming = false;
         else Finish();
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
 using Pelorith.Game.Kit;
@@ -38,14 +37,7 @@ public abstract class Chaser : Behaviour
 
     protected override void PhysicsStep()
     {
-        if (target is null || target.Object.Scene is null || target.Object.IsDestroyed) return;
-        var own = Placement.Position;
-        var goal = target.Position;
-        var d = new Vector2(goal.X - own.X, goal.Y - own.Y);
-        if (lookAtTarget) Utils.SetAxisTowards(useSide, Placement, d);
-        var t = Math.Clamp(Time.PhysicsDelta * speed, 0f, 1f);
-        var next = new Vector2(own.X, own.Y) + d * t;
-        if (myRigidBody is not null) myRigidBody.MovePosition(next);
-        else Placement.Position = new Vector3(next, own.Z);
+        if (Steering.IsGone(target)) return;
+        Steering.Approach(Placement, myRigidBody, target!.Position, Time.PhysicsDelta * speed, lookAtTarget, useSide);
     }
 }

@@ -3,7 +3,9 @@ using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
 using Pelorith.Engine.Sequences;
+using Pelorith.Game.Kit;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Enemies;
 
@@ -32,8 +34,6 @@ public sealed class PeriodicalInstantiator : Behaviour
     public float PlasmaSpeed = 1f;
     public int randEnemy;
 
-    private Wait.GameSeconds _wait = Wait.Seconds(0);
-
     protected override void FirstFrame()
     {
         Log.Info("PeriodicalInstantiator start for GO" + Object.Name);
@@ -57,7 +57,7 @@ public sealed class PeriodicalInstantiator : Behaviour
     {
         Log.Info("PeriodicalInstantiator waitSpawner start for GO" + Object.Name);
         if (startWait == 0) startWait = RandomWait();
-        yield return WaitFor(startWait);
+        yield return Wait.Seconds(startWait);
         var dist = 0f;
         while (!stop)
         {
@@ -65,10 +65,10 @@ public sealed class PeriodicalInstantiator : Behaviour
             {
                 var offset = target.Placement.Position - Placement.Position;
                 dist = offset.X * offset.X + offset.Y * offset.Y;
-                Log.Info($"PeriodicalInstantiator for go {Object.Name} dist = {dist}");
+                Log.Info(Invariant($"PeriodicalInstantiator for go {Object.Name} dist = {dist}"));
             }
             if (MaxDistanceToPlayer == 0 || (MaxDistanceToPlayer > 0 && dist <= MaxDistanceToPlayer)) Spawn();
-            yield return WaitFor(spawnWait);
+            yield return Wait.Seconds(spawnWait);
         }
     }
 
@@ -83,7 +83,7 @@ public sealed class PeriodicalInstantiator : Behaviour
         randEnemy = Runtime.Services.Random.Range(0, enemies.Count);
         if (enemies[randEnemy] is not { } chosen)
         {
-            Log.Error($"PeriodicalInstantiator on {Object.Name}: incorrect enemies entry {randEnemy}: none");
+            Log.Error(Invariant($"PeriodicalInstantiator on {Object.Name}: incorrect enemies entry {randEnemy}: none"));
             spawnWait = RandomWait();
             return;
         }
@@ -92,16 +92,13 @@ public sealed class PeriodicalInstantiator : Behaviour
         if (Weapontype == Weapontypes.Plasma)
         {
             var push = Placement.Up * PlasmaSpeed;
-            copy.Get<Body>()?.AddForce(new Vector2(push.X, push.Y));
+            copy.Get<Body>()?.AddForce(PlaneMath.Flat(push));
         }
         SpawnedEnemies++;
-        Log.Info($"PeriodicalInstantiator waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}");
+        Log.Info(Invariant($"PeriodicalInstantiator waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}"));
         if (maxEnemies >= 1 && SpawnedEnemies >= maxEnemies) stop = true;
         spawnWait = RandomWait();
     }
-
-    // A wait of the same length is reused, so looking again every frame allocates nothing.
-    private Wait.GameSeconds WaitFor(float seconds) => _wait.Seconds == seconds ? _wait : _wait = Wait.Seconds(seconds);
 
     private float RandomWait() => Runtime.Services.Random.Range(spawnLeastWait, spawnMostWait);
 }

@@ -2,7 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Sequences;
+using Pelorith.Game.Kit;
 using Pelorith.Game.Ship;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Enemies;
 
@@ -27,8 +29,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
     public SceneObject? target;
     public int randEnemy;
 
-    private readonly List<SceneObject> _enemies = [];
-    private Wait.GameSeconds _wait = Wait.Seconds(0);
+    private readonly TagSearch _tags = new();
 
     protected override void FirstFrame()
     {
@@ -43,37 +44,17 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
     }
 
     /// <summary>The nearest object tagged "Enemy" that carries <see cref="EnemyScript"/> with a squared distance below the range; the earlier of equals.</summary>
-    public SceneObject? FindClosestEnemy()
-    {
-        _enemies.Clear();
-        Scene!.FindAllByTag("Enemy", _enemies);
-        SceneObject? best = null;
-        var limit = WeaponRange;
-        var own = Placement.Position;
-        for (var i = 0; i < _enemies.Count; i++)
-        {
-            var candidate = _enemies[i];
-            if (candidate.Get<EnemyScript>() is null) continue;
-            var distance = Vector3.DistanceSquared(candidate.Placement.Position, own);
-            if (distance < limit)
-            {
-                best = candidate;
-                limit = distance;
-            }
-        }
-        _enemies.Clear();
-        return best;
-    }
+    public SceneObject? FindClosestEnemy() => _tags.NearestWith<EnemyScript>(Scene!, "Enemy", Placement.Position, WeaponRange);
 
     private IEnumerator waitSpawner()
     {
         Log.Info("PeriodicalInstantiator_friend waitSpawner start for GO" + Object.Name);
         if (startWait == 0) startWait = RandomWait();
-        yield return WaitFor(startWait);
+        yield return Wait.Seconds(startWait);
         while (!stop)
         {
             if (FindClosestEnemy() is { } enemy) Fire(enemy);
-            yield return WaitFor(spawnWait);
+            yield return Wait.Seconds(spawnWait);
         }
     }
 
@@ -88,7 +69,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
         randEnemy = Runtime.Services.Random.Range(0, enemies.Count);
         if (enemies[randEnemy] is not { } chosen)
         {
-            Log.Error($"PeriodicalInstantiator_friend on {Object.Name}: incorrect enemies entry {randEnemy}: none");
+            Log.Error(Invariant($"PeriodicalInstantiator_friend on {Object.Name}: incorrect enemies entry {randEnemy}: none"));
             spawnWait = RandomWait();
             return;
         }
@@ -102,12 +83,9 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
         {
             Log.Error($"PeriodicalInstantiator_friend on {Object.Name}: incorrect enemies entry {chosen.Name}: no Bullet_Follower");
         }
-        Log.Info($"PeriodicalInstantiator_friend waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}");
+        Log.Info(Invariant($"PeriodicalInstantiator_friend waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}"));
         spawnWait = RandomWait();
     }
-
-    // A wait of the same length is reused, so looking again every frame allocates nothing.
-    private Wait.GameSeconds WaitFor(float seconds) => _wait.Seconds == seconds ? _wait : _wait = Wait.Seconds(seconds);
 
     private float RandomWait() => Runtime.Services.Random.Range(spawnLeastWait, spawnMostWait);
 }

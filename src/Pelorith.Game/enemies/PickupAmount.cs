@@ -1,5 +1,6 @@
 using Pelorith.Engine.Services;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Enemies;
 
@@ -11,7 +12,7 @@ public static class PickupAmount
     {
         var difficulty = services.Preferences.GetInt(ProgressKeys.Difflvl, ProgressKeys.DifflvlDefault);
         if (difficulty is >= 0 and <= 4) return services.Random.Range(1, 6 - difficulty);
-        services.Log.Error($"{className}: incorrect Difflvl:{difficulty}");
+        services.Log.Error(Invariant($"{className}: incorrect Difflvl:{difficulty}"));
         return 1;
     }
 }

@@ -1,6 +1,7 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
 using Pelorith.Game.Level;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Enemies;
 
@@ -26,7 +27,7 @@ public sealed class PowerUp : Behaviour
             case PowerUpEnum.Plasma3x: ButtonsScript?.WeaponBeamPowerUP(0.33f, 15); break;
             case PowerUpEnum.Missile2x: ButtonsScript?.WeaponMissilePowerUP(2, 30); break;
             case PowerUpEnum.Missile3x: ButtonsScript?.WeaponMissilePowerUP(3, 15); break;
-            default: Log.Error($"PowerUp: incorrect PowerUpType:{(int)PowerUpType}"); break;
+            default: Log.Error(Invariant($"PowerUp: incorrect PowerUpType:{(int)PowerUpType}")); break;
         }
         DestroyWithEffects.Destroy(Object);
     }

@@ -33,7 +33,8 @@ public sealed partial class UIScript
     public void ShowRewardedAdForGameOver()
     {
         Log.Info("ShowRewardedAdForGameOver - entered proc");
-        if (!Ads.IsReady(AdPlacements.Rewarded)) return;
+        // Only a lost level can be continued; an advertisement shown otherwise would promise a reward it cannot give.
+        if (!IsLost || !Ads.IsReady(AdPlacements.Rewarded)) return;
         Ads.Show(AdPlacements.Rewarded, _onShowResultForGameOver ??= ForLiveScene(HandleShowResultForGameOver));
         Log.Info("ShowRewardedAdForGameOver - shown");
     }

@@ -1,6 +1,7 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Level;
 
@@ -21,7 +22,7 @@ public sealed partial class UIScript
         };
         if (price < 0)
         {
-            Log.Info($"SpendCrystalsFor: incorrect tgt:{tgt}");
+            Log.Info(Invariant($"SpendCrystalsFor: incorrect tgt:{tgt}"));
             return;
         }
         SpendCrystals(price, tgt);
@@ -57,7 +58,7 @@ public sealed partial class UIScript
                 missilePanel.WeaponMissilePowerUP(3f, 30f);
                 break;
             default:
-                Log.Info($"SpendCrystals: incorrect tgt:{tgt}");
+                Log.Info(Invariant($"SpendCrystals: incorrect tgt:{tgt}"));
                 return;
         }
         AddCrystals(-price);
@@ -131,7 +132,7 @@ public sealed partial class UIScript
     {
         if (!resourcesDict.TryGetValue(resourceType, out var entry))
         {
-            Log.Error($"UIScript.ConsumeResource: incorrect resourceType: {resourceType} was never picked up.");
+            Log.Error(Invariant($"UIScript.ConsumeResource: incorrect resourceType: {resourceType} was never picked up."));
             return;
         }
         entry.amount -= amountNeeded;

@@ -1,10 +1,14 @@
+using Pelorith.Engine.Input;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Level;
 
 public sealed partial class UIScript
 {
     public const int LastLevel = 21;
+
+    private const float SceneMissingSeconds = 3f;
 
     private bool _advanced;
 
@@ -17,6 +21,7 @@ public sealed partial class UIScript
         GameState = GameStateEnum.CompletedLevel;
         SetText(winLabel, TextManager.GetText("ui_WinLevel"));
         statsPanel?.SetActive(false);
+        _wallet?.SetActive(true);
         winPanel?.SetActive(true);
         Log.Info("winned");
         Time.Scale = 0;
@@ -44,40 +49,58 @@ public sealed partial class UIScript
         gameOver = true;
         GameState = GameStateEnum.FailedLevel;
         statsPanel?.SetActive(false);
+        _wallet?.SetActive(true);
         gameOverPanel?.SetActive(true);
         SetCaption("GameOverLabel", "ui_LoseLevel");
+        ShowContinueAsRestart(true);
         Time.Scale = 0;
         DestroyByTag("DialogBalloon");
         uiPausePanel?.SetActive(true);
     }
 
+    /// <summary>
+    /// After a loss the pause bar's continue restarts the level: it says so, and Return no longer presses it, so
+    /// no one loses the level's crystals and capsules by surprise. The bar's own restart button would say the same, so it gives way.
+    /// </summary>
+    private void ShowContinueAsRestart(bool lost)
+    {
+        SetText(_continueButton?.Caption, TextManager.GetText(lost ? "ui_LoseRestart" : "ui_ContinueGame"));
+        if (_continueButton is not null) _continueButton.Hotkey = lost ? Key.None : _continueHotkey;
+        _restartButton?.SetActive(!lost);
+    }
+
     public void RestartLevel()
     {
         Log.Info("Clicked the button with text - Restart Level");
-        Runtime.Scenes.Load(Scene!.Name);
-        Time.Scale = 1;
+        AfterSceneRequest(Runtime.Scenes.Load(Scene!.Name));
     }
 
-    /// <summary>Stores the progress and loads the next level; after the last level wave 2 starts at level 2, or the rating screen follows.</summary>
+    /// <summary>Time runs again only for a load that goes ahead; a refused one leaves the level frozen and says so on the info line.</summary>
+    public void AfterSceneRequest(bool requested)
+    {
+        if (requested) Time.Scale = 1;
+        else ShowTextInfo(TextManager.GetText(TextKeys.SceneMissing), 0, SceneMissingSeconds);
+    }
+
+    /// <summary>Loads the next level and stores the progress; after the last level wave 2 starts at level 2, or the rating screen follows.</summary>
     private void AdvanceToNextLevel()
     {
         // A second press in the same frame would count the level again: after level 21 of wave 1 it would skip wave 2.
         if (_advanced) return;
-        _advanced = true;
         var level = Scene!.BuildIndex - PlayerStats.levelOffset;
         if (level < 1 || level > LastLevel)
         {
-            Log.Error($"UIScript.ContinueFromPaused: incorrect level number: {level}; progress is not stored, back to the main menu.");
-            Runtime.Scenes.Load("mainMenu");
-            Time.Scale = 1;
+            Log.Error(Invariant($"UIScript.ContinueFromPaused: incorrect level number: {level}; progress is not stored, back to the main menu."));
+            AfterSceneRequest(Runtime.Scenes.Load("mainMenu"));
             return;
         }
+        var wave = Wave;
         var ratingNext = false;
         if (level == LastLevel)
         {
-            if (Wave == 1)
+            if (wave == 1)
             {
-                Wave = 2;
+                wave = 2;
                 level = 1;
             }
             else
@@ -85,10 +108,15 @@ public sealed partial class UIScript
                 ratingNext = true;
             }
         }
-        Preferences.SetInt(ProgressKeys.MaxLevelCompleted, level);
-        SavePrefs();
-        if (ratingNext) Runtime.Scenes.Load("rate_on_google");
-        else Runtime.Scenes.Load(level + PlayerStats.levelOffset + 1);
-        Time.Scale = 1;
+        // Nothing is stored unless the next scene loads, so a refused load leaves the won level as it was, ready for another try.
+        var requested = ratingNext ? Runtime.Scenes.Load("rate_on_google") : Runtime.Scenes.Load(level + PlayerStats.levelOffset + 1);
+        if (requested)
+        {
+            _advanced = true;
+            Wave = wave;
+            Preferences.SetInt(ProgressKeys.MaxLevelCompleted, level);
+            SavePrefs();
+        }
+        AfterSceneRequest(requested);
     }
 }

@@ -3,6 +3,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Sequences;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Level;
 
@@ -13,6 +14,9 @@ public sealed partial class UIScript
     public const int LowShield = 3;
 
     private Sequence? _infoLine;
+
+    /// <summary>True from the player's pause until play resumes; a win or a loss is not a pause.</summary>
+    public bool PausedByPlayer { get; internal set; }
 
     public void SetHealth(int amount, int playerNumber)
     {
@@ -80,20 +84,27 @@ public sealed partial class UIScript
     public void AppUnPause()
     {
         Log.Info("UnPAUSE");
+        PausedByPlayer = false;
         uiPausePanel?.SetActive(false);
         Time.Scale = 1;
     }
 
+    /// <summary>A loss declared and not yet continued; a won level is over too, but nothing continues it.</summary>
+    public bool IsLost => gameOver && GameState == GameStateEnum.FailedLevel;
+
     /// <summary>Returns a lost level to play with the shield raised; does nothing unless the level is lost.</summary>
     public void GameOverContinue()
     {
-        if (!gameOver) return;
+        if (!IsLost) return;
         SendEvent(AnalyticsEvents.LevelUp);
         gameOver = false;
         GameState = GameStateEnum.PlayingLevel;
         statsPanel?.SetActive(true);
+        _wallet?.SetActive(false);
         gameOverPanel?.SetActive(false);
+        ShowContinueAsRestart(false);
         uiPausePanel?.SetActive(false);
+        PausedByPlayer = false;
         Time.Scale = 1;
         // Raised last: a shield still below 1 declares the loss again, and that loss must keep time frozen.
         ShipHealth(nameof(GameOverContinue))?.ModifyHealth(ContinueShield);
@@ -102,9 +113,30 @@ public sealed partial class UIScript
     /// <summary>Buys a continue; charges nothing unless the level is lost, so a stray press costs no crystals.</summary>
     public void GameOverContinueForCrystals()
     {
-        if (!gameOver || PlayerCrystals < ContinuePrice) return;
+        if (!IsLost) return;
+        if (PlayerCrystals < ContinuePrice)
+        {
+            ShowTextInfo(TextManager.GetText("uiNotEnoughCrystals"), 0, 2);
+            return;
+        }
         AddCrystals(-ContinuePrice);
         GameOverContinue();
+    }
+
+    /// <summary>The pause key pressed again: closes the options or the shop if one is open, else resumes a paused level; a won or lost level stays.</summary>
+    public void CloseTopPanel()
+    {
+        if (_options is { IsOpen: true })
+        {
+            _options.Back();
+            return;
+        }
+        if (uiEngineerPanel is { ActiveSelf: true })
+        {
+            uiEngineerPanel.SetActive(false);
+            return;
+        }
+        if (GameState == GameStateEnum.PlayingLevel && !gameOver) AppUnPause();
     }
 
     private HealthSystemAttribute? ShipHealth(string operation)
@@ -117,7 +149,7 @@ public sealed partial class UIScript
     private bool IsPlayer(int playerNumber, string operation)
     {
         if (playerNumber is 0 or 1) return true;
-        Log.Error($"UIScript.{operation}: incorrect playerNumber: {playerNumber}");
+        Log.Error(Invariant($"UIScript.{operation}: incorrect playerNumber: {playerNumber}"));
         return false;
     }
 }

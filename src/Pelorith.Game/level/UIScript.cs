@@ -1,9 +1,12 @@
 using Pelorith.Engine.Audio;
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Input;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Kit;
 using Pelorith.Game.Options;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Level;
 
@@ -51,12 +54,18 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     public int cnt_crystals;
     public int cnt_capsules;
 
-    private readonly List<SceneObject> _tagged = [];
+    private readonly TagSearch _tags = new();
+    private Button? _continueButton;
+    private Key _continueHotkey;
+    private SceneObject? _restartButton;
+    private SceneObject? _wallet;
+    private TextLabel? _walletCount;
 
     /// <summary>The advertising game identifier, a setting of the game.</summary>
     public string gameID => Runtime.Services.Settings.AdGameId;
 
     private readonly List<(TextLabel Label, string Key)> _captions = [];
+    private OptionsPanel? _options;
 
     private IPreferenceStore Preferences => Runtime.Services.Preferences;
 
@@ -84,12 +93,20 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         uiTextLevel = FindLabel("uiTextLevel");
         uiPausePanel = FindObject("uiPausePanel");
         uiEngineerPanel = FindObject("uiEngineerPanel");
+        _options = Scene.FirstBehaviour<OptionsPanel>();
         sfx_collect = Object.GetInChildren<AudioSource>(includeInactive: true);
         SetCaption("txtLose", "ui_GameOvertext");
         SetCaption("uiBtnLoseContinue", "ui_GameOverBtnContinueForAds");
         SetCaption("uiBtnLoseContinueForCryst", "ui_GameOverBtnContinueForCrystals");
+        // The HUD's own additions beyond the widgets every level must have: used when present.
+        _continueButton = Scene.FindByName("uiBtnUnPause")?.Get<Button>();
+        _continueHotkey = _continueButton?.Hotkey ?? Key.None;
+        _restartButton = Scene.FindByName("uiBtnRestartLvl");
+        _wallet = Scene.FindByName("uiWallet");
+        _walletCount = _wallet?.GetInChildren<TextLabel>();
         gameOverPanel?.SetActive(false);
         winPanel?.SetActive(false);
+        _wallet?.SetActive(false);
         ship = FindObject("Ship");
         if (numberLabels.Length < 2 || numberLabels[0] is null)
             Log.Error("UIScript: missing numberLabels element 0, the number label of player 1.");
@@ -130,25 +147,20 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         SetText(uiTextLevel, LevelTitle(Wave, Scene!.Name));
         SetText(uiCntMines, Number(PlayerMines));
         cnt_capsules = CountTagged("Capsule");
-        Log.Info($"UI start: count capsules to win:{cnt_capsules}");
+        Log.Info(Invariant($"UI start: count capsules to win:{cnt_capsules}"));
         scoreToWin = cnt_capsules;
         SetText(uiCntCapsules, "0/" + Number(cnt_capsules));
         cnt_crystals = CountTagged("Crystal");
-        Log.Info($"UI start: count crystals:{cnt_crystals}");
+        Log.Info(Invariant($"UI start: count crystals:{cnt_crystals}"));
         SetText(uiCntCrystals, Number(PlayerCrystals));
+        SetText(_walletCount, Number(PlayerCrystals));
     }
 
     /// <summary>The title: wave word, wave number, sector word and the scene name with "Level" blanked out.</summary>
     public static string LevelTitle(int wave, string sceneName) =>
         TextManager.GetText("ui_wave") + " " + Number(wave) + " " + TextManager.GetText("ui_sector") + sceneName.Replace("Level", " ", StringComparison.Ordinal);
 
-    public void DestroyByTag(string tg)
-    {
-        _tagged.Clear();
-        Scene!.FindAllByTag(tg, _tagged);
-        for (var i = 0; i < _tagged.Count; i++) Scene.Destroy(_tagged[i]);
-        _tagged.Clear();
-    }
+    public void DestroyByTag(string tg) => _tags.DestroyAll(Scene!, tg);
 
     public void LoadPrefs()
     {
@@ -171,15 +183,16 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     {
         if (var_cnt > 0) sfx_collect?.Play();
         PlayerCrystals += var_cnt;
-        Log.Info($"AddCrystals, PlayerCrystals:{PlayerCrystals}");
+        Log.Info(Invariant($"AddCrystals, PlayerCrystals:{PlayerCrystals}"));
         SetText(uiCntCrystals, Number(PlayerCrystals));
+        SetText(_walletCount, Number(PlayerCrystals));
     }
 
     public void AddMines(int var_cnt)
     {
         if (var_cnt > 0) sfx_collect?.Play();
         PlayerMines += var_cnt;
-        Log.Info($"AddMines, PlayerMines:{PlayerMines}");
+        Log.Info(Invariant($"AddMines, PlayerMines:{PlayerMines}"));
         SetText(uiCntMines, Number(PlayerMines));
     }
 
@@ -195,16 +208,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     private void SendEvent(string eventName) => Runtime.Services.Analytics.Send(eventName, Scene!.Name, Scene.BuildIndex);
 
     /// <summary>Tagged objects still in play; one collected earlier in this frame waits for its removal and does not count.</summary>
-    private int CountTagged(string tag)
-    {
-        _tagged.Clear();
-        Scene!.FindAllByTag(tag, _tagged);
-        var count = 0;
-        for (var i = 0; i < _tagged.Count; i++)
-            if (!_tagged[i].IsDestroyed) count++;
-        _tagged.Clear();
-        return count;
-    }
+    private int CountTagged(string tag) => _tags.CountLive(Scene!, tag);
 
     private TextLabel? NumberLabel(int playerNumber) =>
         playerNumber >= 0 && playerNumber < numberLabels.Length ? numberLabels[playerNumber] : null;

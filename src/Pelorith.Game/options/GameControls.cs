@@ -22,7 +22,7 @@ public static class GameControls
         new("Fire3", "ui_ctrl_Missile", "Fire3", ControlKind.Button, [Key.K, Key.X], [GamepadButton.X]),
         new("Fire1", "ui_ctrl_Mine", "Fire1", ControlKind.Button, [Key.L, Key.C], [GamepadButton.B]),
         new("Fire2", "ui_ctrl_ShieldExplosion", "Fire2", ControlKind.Button, [Key.I, Key.V], [GamepadButton.Y]),
-        new("Pause", "ui_ctrl_Pause", "Pause", ControlKind.Button, [Key.Escape, Key.P], [GamepadButton.Start]),
+        new("Pause", "ui_ctrl_Pause", "Pause", ControlKind.Button, [Key.P], [GamepadButton.Start]),
     ];
 
     /// <summary>The window keeps F11 for full screen, so no action may take it.</summary>

@@ -49,6 +49,14 @@ public sealed class OptionsPanel : Behaviour, IShowsTexts
         screen?.SetActive(false);
     }
 
+    /// <summary>Closes the panel on top: the controls or the key bindings, else the options screen.</summary>
+    public void Back()
+    {
+        if (controls is { Object.ActiveSelf: true }) controls.Hide();
+        else if (bindings is { Object.ActiveSelf: true }) bindings.Hide();
+        else Hide();
+    }
+
     public void ToggleFullscreen()
     {
         PlayerOptions.SetFullscreen(Runtime, !PlayerOptions.Current(Runtime).Fullscreen);

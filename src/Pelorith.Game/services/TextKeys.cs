@@ -63,6 +63,19 @@ public static class TextKeys
     public const string MissilePowerUpOn = "uiWeaponMissilePowerUP_ON";
     public const string MissilePowerUpOff = "uiWeaponMissilePowerUP_OFF";
 
+    public const string SceneMissing = "ui_SceneMissing";
+    public const string IntroNext = "intro_Next";
+    public const string IntroStart = "intro_Start";
+    public const string IntroSkip = "intro_Skip";
+    public const string MenuLevelNumberHint = "mainmenu_LevelNumberHint";
+    public const string MenuClose = "mainmenu_Close";
+    public const string MenuPrivacyText = "mainmenu_PrivacyText";
+    public const string RateTitle = "rate_Title";
+    public const string RateText = "rate_Text";
+    public const string RateStore = "rate_Store";
+    public const string RateMail = "rate_Mail";
+    public const string RateMenu = "rate_Menu";
+
     /// <summary>The intro slide texts, slide 0 first.</summary>
     public static IReadOnlyList<string> IntroSlides { get; } = [Intro0, Intro1, Intro2, Intro3, Intro4];
 
@@ -80,5 +93,7 @@ public static class TextKeys
         GameOverText, GameOverContinueForAd, GameOverContinueForCrystals,
         TitleWave, TitleSector, WinLevel, WinNotCollected, WinBest, WinGood, WinNormal, LoseLevel,
         LowShield, NotInRange, NoAmmo, BeamPowerUpOn, BeamPowerUpOff, MissilePowerUpOn, MissilePowerUpOff,
+        SceneMissing, IntroNext, IntroStart, IntroSkip, MenuLevelNumberHint, MenuClose, MenuPrivacyText,
+        RateTitle, RateText, RateStore, RateMail, RateMenu,
     ];
 }

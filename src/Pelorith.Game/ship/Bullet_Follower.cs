@@ -2,7 +2,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
 using Pelorith.Game.Enemies;
 using Pelorith.Game.Kit;
-using static Pelorith.Game.Ship.PlaneMath;
+using static Pelorith.Game.Kit.PlaneMath;
 
 namespace Pelorith.Game.Ship;
 
@@ -24,13 +24,13 @@ public sealed class Bullet_Follower : Behaviour
 
     protected override void FirstFrame()
     {
-        if (targetTag == "Player" || IsGone(target)) target = Scene!.FindWithTag("Player")?.Placement;
+        if (targetTag == "Player" || Steering.IsGone(target)) target = Scene!.FindWithTag("Player")?.Placement;
         Log.Info($"Bullet_Follower target: {(target is null ? "none" : target.Object.Name)}");
     }
 
     protected override void PhysicsStep()
     {
-        if (IsGone(target)) return;
+        if (Steering.IsGone(target)) return;
         var position = Placement.Position;
         var goal = target!.Position;
         if (lookAtTarget) Utils.SetAxisTowards(useSide, Placement, Flat(goal) - Flat(position));
@@ -64,6 +64,4 @@ public sealed class Bullet_Follower : Behaviour
             DestroyMe();
         }
     }
-
-    private static bool IsGone(Placement? placement) => placement is null || placement.Object.IsDestroyed || placement.Object.Scene is null;
 }

@@ -24,7 +24,6 @@ public sealed class ForceField : Behaviour
 
     public IEnumerator FadeInout()
     {
-        var hold = Wait.Seconds(WaitTime);
         while (true)
         {
             for (var a = MinAlpha; a <= MaxAlpha; a += Step)
@@ -32,13 +31,13 @@ public sealed class ForceField : Behaviour
                 SetAlpha(a);
                 yield return null;
             }
-            yield return hold;
+            yield return Wait.Seconds(WaitTime);
             for (var a = MaxAlpha; a >= MinAlpha; a -= Step)
             {
                 SetAlpha(a);
                 yield return null;
             }
-            yield return hold;
+            yield return Wait.Seconds(WaitTime);
         }
     }
 

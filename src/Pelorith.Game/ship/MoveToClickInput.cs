@@ -2,7 +2,7 @@ using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
 using Pelorith.Engine.Rendering;
-using static Pelorith.Game.Ship.PlaneMath;
+using static Pelorith.Game.Kit.PlaneMath;
 
 namespace Pelorith.Game.Ship;
 
@@ -25,7 +25,7 @@ public sealed class MoveToClickInput : Behaviour
             if (Camera.Main(Scene!) is { } camera)
             {
                 var world = camera.ScreenToWorld(input.PointerPosition);
-                targetPos = new Vector2(world.X, world.Y);
+                targetPos = Flat(world);
                 if (target is not null) target.Position = new Vector3(targetPos, 0);
             }
             else

@@ -2,7 +2,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
 using Pelorith.Game.Enemies;
 using Pelorith.Game.Kit;
-using static Pelorith.Game.Ship.PlaneMath;
+using static Pelorith.Game.Kit.PlaneMath;
 
 namespace Pelorith.Game.Ship;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
 using Pelorith.Game.Enemies;
-using static Pelorith.Game.Ship.PlaneMath;
+using static Pelorith.Game.Kit.PlaneMath;
 
 namespace Pelorith.Game.Ship;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pelorith.Engine.Core;
-using static Pelorith.Game.Ship.PlaneMath;
+using static Pelorith.Game.Kit.PlaneMath;
 
 namespace Pelorith.Game.Ship;
 
@@ -12,7 +12,6 @@ namespace Pelorith.Game.Ship;
 /// </summary>
 public sealed class testMouse : Behaviour
 {
-    private const float RadiansToDegrees = 57.29578f;
     private const float SamePlace = 0.00001f;
 
     public Placement? target;
@@ -43,7 +42,7 @@ public sealed class testMouse : Behaviour
         if ((marker - ship).Length() < SamePlace) return;
 
         var d = Flat(marker) - Flat(ship);
-        var wanted = Placement.RotationOf(MathF.Atan2(d.Y, d.X) * RadiansToDegrees - 90f);
+        var wanted = Placement.RotationOf(UpAngle(d));
         var factor = Math.Clamp(RotationSpeed * Time.Delta, 0f, 1f);
         Placement.Rotation = Quaternion.Slerp(Placement.Rotation, wanted, factor);
 

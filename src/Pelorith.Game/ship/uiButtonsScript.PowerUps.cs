@@ -1,6 +1,7 @@
 using System.Collections;
 using Pelorith.Engine.Sequences;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Ship;
 
@@ -81,7 +82,7 @@ public sealed partial class uiButtonsScript
     private bool IsBoost(string operation, float mult, float time_sec)
     {
         if (mult > 0 && float.IsFinite(mult) && time_sec >= 0 && float.IsFinite(time_sec)) return true;
-        Log.Error($"{operation}: incorrect mult or time_sec: {mult}, {time_sec}");
+        Log.Error(Invariant($"{operation}: incorrect mult or time_sec: {mult}, {time_sec}"));
         return false;
     }
 }

@@ -8,6 +8,7 @@ using Pelorith.Game.Enemies;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Level;
 using Pelorith.Game.Services;
+using static System.FormattableString;
 
 namespace Pelorith.Game.Ship;
 
@@ -38,7 +39,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public float ShipMissileRange = ProgressKeys.ShipMissileRangeDefault;
     public float ShipMissileRangeMult = 1f;
 
-    private readonly List<SceneObject> _found = [];
+    private readonly TagSearch _tags = new();
 
     protected override void SetUp()
     {
@@ -56,17 +57,19 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     protected override void Tick()
     {
         var input = Runtime.Input;
-        if (input.GetButton("Pause")) AppPause();
+        var escape = input.GetKeyDown(Key.Escape);
+        if (escape) Log.Info("ESC pressed");
+        // The pause button and Escape toggle: pressed again they close the panel on top, so one key opens and shuts the pause.
+        if ((input.GetButtonDown("Pause") || escape) && !input.Ui.Navigation.KeysTaken)
+        {
+            if (uiPausePanel is { ActiveSelf: true } && ui is not null) ui.CloseTopPanel();
+            else AppPause();
+        }
         if (Time.Scale == 0) return;
         if (input.GetButton("Fire1")) ThrowMine();
         if (input.GetButton("Fire2")) ShieldExplosion();
         if (input.GetButton("Fire3")) FireMissile();
         if (input.GetButton("Fire4")) FireBeam();
-        if (input.GetKeyDown(Key.Escape))
-        {
-            Log.Info("ESC pressed");
-            AppPause();
-        }
     }
 
     public void ThrowMine()
@@ -125,7 +128,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
         var nose = ship.Placement;
         var beam = Instantiate(BeamPrefab, nose.Position, nose.Rotation);
         var up = nose.Up;
-        beam.Get<Body>()?.AddForce(new Vector2(up.X, up.Y) * BeamSpeed, ForceMode.Force);
+        beam.Get<Body>()?.AddForce(PlaneMath.Flat(up) * BeamSpeed, ForceMode.Force);
         WeaponBeamReady = false;
         StartSequence(WeaponBeamReload());
     }
@@ -142,22 +145,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public SceneObject? FindClosestEnemy()
     {
         if (ship is null) return null;
-        _found.Clear();
-        Scene!.FindAllByTag("Enemy", _found);
-        var threshold = ShipMissileRange * ShipMissileRangeMult;
-        var from = ship.Placement.Position;
-        SceneObject? best = null;
-        for (var i = 0; i < _found.Count; i++)
-        {
-            var candidate = _found[i];
-            if (candidate.Get<EnemyScript>() is null) continue;
-            var squared = Vector3.DistanceSquared(candidate.Placement.Position, from);
-            if (squared >= threshold) continue;
-            best = candidate;
-            threshold = squared;
-        }
-        _found.Clear();
-        return best;
+        return _tags.NearestWith<EnemyScript>(Scene!, "Enemy", ship.Placement.Position, ShipMissileRange * ShipMissileRangeMult);
     }
 
     public IEnumerator WeaponReload()
@@ -175,6 +163,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public void AppPause()
     {
         Log.Info("Clicked the button with text - PAUSE");
+        if (ui is not null) ui.PausedByPlayer = true;
         Time.Scale = 0;
         DestroyByTag("DialogBalloon");
         uiPausePanel?.SetActive(true);
@@ -183,14 +172,16 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public void AppUnPause()
     {
         Log.Info("UnPAUSE");
+        if (ui is not null) ui.PausedByPlayer = false;
         uiPausePanel?.SetActive(false);
         Time.Scale = 1;
     }
 
     public void mainMenu()
     {
-        Time.Scale = 1;
-        Runtime.Scenes.Load("mainMenu");
+        var requested = Runtime.Scenes.Load("mainMenu");
+        if (ui is not null) ui.AfterSceneRequest(requested);
+        else if (requested) Time.Scale = 1;
     }
 
     public void ExitApp()
@@ -199,13 +190,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
         Runtime.Services.Application.Quit();
     }
 
-    public void DestroyByTag(string tg)
-    {
-        _found.Clear();
-        Scene!.FindAllByTag(tg, _found);
-        for (var i = 0; i < _found.Count; i++) Destroy(_found[i]);
-        _found.Clear();
-    }
+    public void DestroyByTag(string tg) => _tags.DestroyAll(Scene!, tg);
 
     private void StartReload()
     {
@@ -219,7 +204,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     {
         var stored = Runtime.Services.Preferences.GetFloat(ProgressKeys.ShipMissileRange, ProgressKeys.ShipMissileRangeDefault);
         if (float.IsFinite(stored) && stored >= 0) return stored;
-        Log.Error($"uiButtonsScript: incorrect ShipMissileRange: {stored}");
+        Log.Error(Invariant($"uiButtonsScript: incorrect ShipMissileRange: {stored}"));
         return ProgressKeys.ShipMissileRangeDefault;
     }
 }

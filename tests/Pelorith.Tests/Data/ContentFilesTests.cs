@@ -29,13 +29,16 @@ public sealed class ContentFilesTests : IDisposable
         Assert.Matches("^[0-9]{7}$", settings.AdGameId);
         Assert.StartsWith("https://", settings.StorePage);
         Assert.StartsWith("https://", settings.PrivacyPage);
-        Assert.StartsWith("mailto:", settings.FeedbackMail);
+        Assert.DoesNotContain(":", settings.FeedbackMail);
+        Assert.Contains("@", settings.FeedbackMail);
     }
 
-    [Fact]
-    public void Settings_keep_their_values()
+    [Theory]
+    [InlineData("feedback@pelorith.example")]
+    [InlineData("mailto:feedback@pelorith.example")]
+    public void Settings_keep_their_values_and_the_mail_address_without_its_scheme(string mail)
     {
-        _content.Write("settings.yaml", GoodSettings);
+        _content.Write("settings.yaml", GoodSettings.Replace("feedbackMail: feedback@pelorith.example", "feedbackMail: " + mail));
 
         var settings = SettingsFile.Load(Path.Combine(_content.Root, "settings.yaml"));
 

@@ -90,4 +90,31 @@ public class ArtTests
             File.Delete(path);
         }
     }
+
+    [Theory]
+    [InlineData("ABSOLUTE")]
+    [InlineData("file://ABSOLUTE")]
+    [InlineData("red.png")]
+    public void A_drawing_never_shows_an_outside_image(string address)
+    {
+        using var folder = new TempFolder();
+        var png = folder.File("red.png");
+        using (var red = new SkiaSharp.SKBitmap(8, 8))
+        {
+            red.Erase(SkiaSharp.SKColors.Red);
+            using var data = SkiaSharp.SKImage.FromBitmap(red).Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(png, data.ToArray());
+        }
+        var svg = folder.File("picture.svg");
+        File.WriteAllText(svg, $"""
+            <svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink" width="8" height="8">
+              <rect width="1" height="1" fill="blue"/>
+              <image width="8" height="8" xlink:href="{address.Replace("ABSOLUTE", png)}"/>
+            </svg>
+            """);
+
+        var image = SvgRasterizer.RasterizeFile(svg, 1f);
+
+        Assert.Equal(0, image.Pixels[(4 * 8 + 4) * 4 + 3]);
+    }
 }

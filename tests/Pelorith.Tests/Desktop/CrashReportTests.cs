@@ -9,7 +9,7 @@ public class CrashReportTests
     {
         using var folder = new TempFolder();
 
-        var path = CrashReport.Write(folder.Path, new InvalidOperationException("the reactor melted"), new DateTime(2026, 5, 1, 12, 30, 0));
+        var path = CrashReport.Write(folder.Path, new InvalidOperationException("the reactor melted"), new DateTime(2026, 5, 1, 12, 30, 0), "1.2.3");
 
         Assert.Equal(folder.File("crash-20260501-123000-000.txt"), path);
         Assert.Contains("the reactor melted", File.ReadAllText(path));
@@ -24,7 +24,7 @@ public class CrashReportTests
         var blocker = folder.File("file");
         File.WriteAllText(blocker, "");
 
-        var path = CrashReport.Write(Path.Combine(blocker, "logs"), new Exception("boom"), DateTime.UtcNow);
+        var path = CrashReport.Write(Path.Combine(blocker, "logs"), new Exception("boom"), DateTime.UtcNow, "1.2.3");
 
         try
         {

@@ -45,9 +45,13 @@ internal static class DesktopExecutable
         return Path.Combine(folder, Path.GetFileName(AssemblyPath));
     }
 
-    public static Result RunAssembly(string assembly, bool window, params string[] args)
+    public static Result RunAssembly(string assembly, bool window, params string[] args) => RunAssemblyIn(null, assembly, window, args);
+
+    /// <summary>Runs the game with <paramref name="workingDirectory"/> as its current folder (the test's own when null).</summary>
+    public static Result RunAssemblyIn(string? workingDirectory, string assembly, bool window, params string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
         if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = XvfbRun!;
@@ -60,6 +64,12 @@ internal static class DesktopExecutable
         start.ArgumentList.Add(assembly);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        return Finish(start);
+    }
+
+    /// <summary>Starts the process, collects its output and stops it if it runs past the time-out.</summary>
+    public static Result Finish(ProcessStartInfo start)
+    {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

@@ -1,6 +1,5 @@
 using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Audio;
-using Pelorith.Engine.Services;
 
 namespace Pelorith.Tests.Desktop;
 

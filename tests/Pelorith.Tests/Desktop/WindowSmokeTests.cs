@@ -1,3 +1,5 @@
+using Pelorith.Desktop;
+using Pelorith.Engine.Services.Desktop;
 using SkiaSharp;
 
 namespace Pelorith.Tests.Desktop;
@@ -18,6 +20,23 @@ public class WindowSmokeTests
         Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
         Assert.True(DistinctColours(bitmap) > 200, "the screenshot is nearly blank");
         var log = File.ReadAllLines(folder.File("pelorith.log"));
+        Assert.DoesNotContain(log, line => line.Contains(" ERROR ") || line.Contains(" WARN "));
+    }
+
+    [WindowFact]
+    public void WithoutASceneTheGameStartsInTheIntroAndTheLanguageFlagAnswersItsQuestion()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("shot.png");
+
+        var run = DesktopExecutable.Run(window: true, "--lang", "ru", "--screenshot", shot, "--frames", "10", "--data-dir", folder.Path, "--no-audio");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.True(DistinctColours(bitmap) > 200, "the screenshot is nearly blank");
+        var log = File.ReadAllLines(folder.File("pelorith.log"));
+        Assert.Contains(log, line => line.EndsWith("INFO Intro - setLanguage, lng:ru", StringComparison.Ordinal));
+        Assert.Contains(log, line => line.Contains("Intro - lng test result:Сектор", StringComparison.Ordinal));
         Assert.DoesNotContain(log, line => line.Contains(" ERROR ") || line.Contains(" WARN "));
     }
 
@@ -58,7 +77,36 @@ public class WindowSmokeTests
         Assert.False(Directory.Exists(folder.File("crashes")));
     }
 
-    private static int DistinctColours(SKBitmap bitmap)
+    [Fact]
+    public void AGameUnpackedWithoutItsContentSaysWhereItLookedAndStopsWith2()
+    {
+        using var folder = new TempFolder();
+        var game = DesktopExecutable.CopyOutputTo(folder.File("game"));
+        Directory.Delete(folder.File("game/content"), recursive: true);
+        var elsewhere = Directory.CreateDirectory(folder.File("elsewhere")).FullName;
+
+        var run = DesktopExecutable.RunAssemblyIn(elsewhere, game, window: false, "--data-dir", folder.File("data"), "--no-audio");
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("content folder is missing", line);
+        Assert.Contains(folder.File("game"), line);
+        Assert.Contains(elsewhere, line);
+    }
+
+    [Fact]
+    public void TheVersionOptionAndTheLogsFirstLineNameTheSameVersion()
+    {
+        using var folder = new TempFolder();
+
+        var version = DesktopExecutable.Run(window: false, "--version").Output.Trim();
+        DesktopExecutable.Run(window: false, "--scene", "Nowhere", "--data-dir", folder.Path, "--no-audio");
+
+        Assert.Equal($"Pelorith {DesktopApplication.ReadVersion(typeof(Program).Assembly)}", version);
+        Assert.Contains($" INFO {version} on ", File.ReadLines(folder.File("pelorith.log")).First());
+    }
+
+    internal static int DistinctColours(SKBitmap bitmap)
     {
         var colours = new HashSet<uint>();
         for (var y = 0; y < bitmap.Height; y += 3)

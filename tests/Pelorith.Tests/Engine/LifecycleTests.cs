@@ -1,3 +1,4 @@
+using System.Collections;
 using Pelorith.Engine.Core;
 
 namespace Pelorith.Tests.Engine;
@@ -41,6 +42,27 @@ public sealed class LifecycleTests
         _fixture.Step(frames: 10, delta: 0.05f);
         Assert.DoesNotContain("a.PhysicsStep", _journal);
         Assert.Equal(10, _journal.Count(c => c == "a.Tick"));
+    }
+
+    [Fact]
+    public void Game_time_stands_still_while_an_advertisement_covers_the_screen_and_resumes_where_it_stood()
+    {
+        _fixture.Ads.Duration = 1;
+        _fixture.Ads.Initialize("1234567", testMode: true);
+        var shows = new SceneObject("shows").Add(new ShowsAdAtStart());
+        _fixture.WithScene("level", () => [shows.Object]).Load("level");
+        var clock = _fixture.Runtime.Time.Clock;
+
+        _fixture.Step(frames: 50);
+        Assert.True(_fixture.Ads.IsShowing);
+        Assert.Equal((0, clock, 1f), (shows.PhysicsSteps, _fixture.Runtime.Time.Clock, _fixture.Runtime.Time.Scale));
+
+        _fixture.Step(frames: 15);
+        Assert.False(_fixture.Ads.IsShowing);
+        var (resumed, steps) = (_fixture.Runtime.Time.Clock, shows.PhysicsSteps);
+        _fixture.Step(frames: 30);
+        Assert.Equal(0.5f, _fixture.Runtime.Time.Clock - resumed, 3);
+        Assert.InRange(shows.PhysicsSteps - steps, 24, 26);
     }
 
     [Fact]
@@ -286,10 +308,25 @@ public sealed class LifecycleTests
     {
         var faulty = new SceneObject("faulty");
         faulty.Add<ThrowsOnTick>();
-        _fixture.WithScene("level", () => [faulty, Recorded("after")]).Load("level");
+        _fixture.ExpectBehaviourFailures().WithScene("level", () => [faulty, Recorded("after")]).Load("level");
 
         Assert.Contains("after.Tick", _journal);
         Assert.Contains(_fixture.Log.Errors, e => e.Contains("faulty"));
+    }
+
+    [Theory]
+    [InlineData(typeof(ThrowsOnTick))]
+    [InlineData(typeof(ThrowsInSequence))]
+    public void A_behaviour_failure_fails_a_test_that_does_not_expect_one(Type failing)
+    {
+        var faulty = new SceneObject("faulty");
+        faulty.Add((Behaviour)Activator.CreateInstance(failing)!);
+        _fixture.WithScene("level", () => [faulty]);
+
+        var failure = Assert.Throws<BehaviourFailedException>(() => _fixture.Load("level").Step(2));
+
+        Assert.Contains("faulty", failure.Message);
+        Assert.Contains("boom", failure.Message);
     }
 
     private sealed class SpawnOnTick : Behaviour
@@ -350,5 +387,25 @@ public sealed class LifecycleTests
     private sealed class ThrowsOnTick : Behaviour
     {
         protected internal override void Tick() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class ShowsAdAtStart : Behaviour
+    {
+        public int PhysicsSteps;
+
+        protected internal override void FirstFrame() => Runtime.Services.Ads.Show("video", null);
+
+        protected internal override void PhysicsStep() => PhysicsSteps++;
+    }
+
+    private sealed class ThrowsInSequence : Behaviour
+    {
+        protected internal override void FirstFrame() => StartSequence(Fail());
+
+        private static IEnumerator Fail()
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
     }
 }

@@ -139,6 +139,17 @@ public sealed class SequenceTests
         Assert.Equal(0, Allocations.Of(() => _fixture.Step(frames: 100)));
     }
 
+    [Fact]
+    public void Yielding_timed_waits_allocates_nothing()
+    {
+        var runner = Place();
+        for (var i = 0; i < 20; i++) runner.Begin(runner.Pulse());
+        _fixture.Step(frames: 10);
+
+        Assert.Equal(0, Allocations.Of(() => _fixture.Step(frames: 100)));
+        Assert.Equal(20, _fixture.Runtime.Sequences.Count);
+    }
+
     public sealed class Runner : Behaviour
     {
         public List<string> Trace = [];
@@ -166,6 +177,15 @@ public sealed class SequenceTests
             Trace.Add("waiting");
             yield return other;
             Trace.Add("after");
+        }
+
+        public IEnumerator Pulse()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.001f);
+                yield return Wait.Realtime(0.001f);
+            }
         }
 
         public IEnumerator Forever()

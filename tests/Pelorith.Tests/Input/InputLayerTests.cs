@@ -53,7 +53,6 @@ public sealed class InputLayerTests
     }
 
     [Theory]
-    [InlineData(Key.Escape, "Pause")]
     [InlineData(Key.P, "Pause")]
     [InlineData(Key.L, "Fire1")]
     [InlineData(Key.C, "Fire1")]

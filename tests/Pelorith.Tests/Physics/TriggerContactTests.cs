@@ -117,6 +117,24 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
+    public void A_spinning_still_trigger_keeps_its_contact_every_step_and_meets_a_returning_body_again()
+    {
+        var physics = new PhysicsFixture();
+        physics.Object("Crystal", 0, 0, new Body { Type = BodyType.Kinematic, AngularVelocity = 30 }, Circle(0.45f, trigger: true));
+        var ship = physics.Object("Ship", 0.5f, 0, new Body { Type = BodyType.Kinematic }, Circle());
+
+        physics.Steps(50);
+        var staysWhileStill = physics.Lines.Count(line => line == "Crystal: stay Ship");
+        ship.Placement.Position = new Vector3(40, 0, 0);
+        physics.Steps(3);
+        ship.Placement.Position = new Vector3(0.5f, 0, 0);
+        physics.Steps(3);
+
+        Assert.InRange(staysWhileStill, 48, 50);
+        Assert.Equal(["Crystal: enter Ship", "Crystal: stay Ship", "Crystal: exit Ship", "Crystal: enter Ship", "Crystal: stay Ship"], Runs(physics.Lines, "Crystal"));
+    }
+
+    [Fact]
     public void A_kinematic_trigger_finds_a_static_solid_but_two_static_colliders_never_touch()
     {
         var physics = new PhysicsFixture();
@@ -209,6 +227,7 @@ public sealed class TriggerContactTests
     public void Contacts_reach_every_behaviour_of_the_collider_object_and_of_its_body_object_even_disabled_and_after_a_failure()
     {
         var physics = new PhysicsFixture();
+        physics.Engine.ExpectBehaviourFailures();
         physics.Object("Zone", 0, 0, Circle(2, trigger: true));
         var ship = physics.Object("Ship", 0, 0, Dynamic());
         ship.Add(new Failing());

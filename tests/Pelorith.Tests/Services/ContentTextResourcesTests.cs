@@ -1,4 +1,4 @@
-using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Tests.Services;
 

@@ -1,6 +1,6 @@
+using Pelorith.Engine.Services.Desktop;
 using System.ComponentModel;
 using System.Diagnostics;
-using Pelorith.Engine.Services;
 
 namespace Pelorith.Tests.Services;
 
@@ -17,6 +17,8 @@ public sealed class DesktopApplicationTests
     [InlineData("mailto:team@example.org?subject=About%20Pelorith%20game&body=Hello%21", "mailto:team@example.org?subject=About%20Pelorith%20game&body=Hello%21")]
     [InlineData("https://example.org/a b", "https://example.org/a%20b")]
     [InlineData("https://example.org/ ; rm -rf ~", "https://example.org/%20;%20rm%20-rf%20~")]
+    [InlineData("mailto:team@example\u2028.org?subject=a\u2029b", "mailto:team@example%E2%80%A8.org?subject=a%E2%80%A9b")]
+    [InlineData("https://example.org/\u0442\u0435\u0441\u0442\t", "https://example.org/%D1%82%D0%B5%D1%81%D1%82")]
     public void Web_and_mail_addresses_go_to_the_system_opener_as_one_argument(string address, string argument)
     {
         Assert.True(Application().OpenAddress(address));

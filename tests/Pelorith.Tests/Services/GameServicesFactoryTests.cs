@@ -1,3 +1,4 @@
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
 
 namespace Pelorith.Tests.Services;

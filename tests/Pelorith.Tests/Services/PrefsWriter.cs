@@ -1,5 +1,5 @@
+using Pelorith.Engine.Services.Desktop;
 using System.Diagnostics;
-using Pelorith.Engine.Services;
 
 namespace Pelorith.Tests.Services;
 

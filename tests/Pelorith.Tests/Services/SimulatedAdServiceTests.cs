@@ -1,4 +1,5 @@
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
 
 namespace Pelorith.Tests.Services;

@@ -45,7 +45,7 @@ public sealed class ButtonTests
     [Fact]
     public void A_click_sounds_the_canvas_click_sound()
     {
-        var recorder = new Pelorith.Engine.Audio.AudioRecorder();
+        var recorder = new AudioRecorder();
         _ui.Engine.Runtime.Audio.Output = recorder;
         _ui.Canvas.ClickSound = _ui.Root.Add(new Pelorith.Engine.Audio.AudioSource { Clip = new("buttonClick") });
         MenuButton(new ClickBinding { Operation = "ContinueGame" });
@@ -81,6 +81,7 @@ public sealed class ButtonTests
     [InlineData("Fail", ArgumentKind.None, "MenuLogic/Fail() failed")]
     public void A_binding_that_cannot_be_made_logs_an_error_and_the_next_binding_still_runs(string operation, ArgumentKind kind, string error)
     {
+        _ui.Engine.ExpectBehaviourFailures();
         var (button, menu) = MenuButton(new ClickBinding { Operation = operation, Argument = kind, IntArgument = 1, StringArgument = "x" });
         button.OnClick.Add(new ClickBinding { Target = menu.Object, Operation = "ContinueGame" });
 

@@ -3,6 +3,8 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
 using Pelorith.Engine.Rendering;
 using Pelorith.Game.Enemies;
+using Pelorith.Game.Level;
+using Pelorith.Game.Ship;
 
 namespace Pelorith.Tests.Game.Enemies;
 
@@ -68,6 +70,33 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void A_zoom_with_nothing_to_do_before_the_level_controller_leaves_the_level_running()
+    {
+        _fixture.WithScene("level", () => [ZoomingCamera(100), Hud()]).Load("level");
+        _fixture.Step();
+
+        Assert.Equal(1, _fixture.Runtime.Time.Scale);
+        Assert.False(_fixture.Scene.FindByName("HUD")!.FindChild("uiPausePanel")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pause_pressed_during_the_zoom_outlasts_it_until_the_player_continues()
+    {
+        _fixture.WithScene("level", () => [ZoomingCamera(7), Hud()]).Load("level");
+        _fixture.Step(10);
+        var ui = _fixture.Scene.FirstBehaviour<UIScript>()!;
+        _fixture.Scene.FirstBehaviour<uiButtonsScript>()!.AppPause();
+
+        _fixture.Step(150);
+        Assert.Equal(0, _fixture.Runtime.Time.Scale);
+        Assert.True(ui.uiPausePanel!.ActiveSelf);
+
+        ui.AppUnPause();
+        _fixture.Step();
+        Assert.Equal(1, _fixture.Runtime.Time.Scale);
+    }
+
+    [Fact]
     public void Removing_the_camera_mid_zoom_unfreezes_time()
     {
         var camera = Camera(7);
@@ -116,6 +145,24 @@ public sealed class CameraTests
         _fixture.Scene.Destroy(ship);
         _fixture.Step(2);
         Assert.Equal(new Vector3(3, -2, 1), pointer.Placement.Position);
+    }
+
+    private static SceneObject ZoomingCamera(float target)
+    {
+        var item = new SceneObject("Main Camera");
+        item.Add(new Camera());
+        item.Add(new CameraZoom { targetCamSize = target });
+        return item;
+    }
+
+    /// <summary>A level controller with its pause panel (shown, as level data stores it) and the weapon panel.</summary>
+    private static SceneObject Hud()
+    {
+        var hud = new SceneObject("HUD");
+        hud.Add<UIScript>();
+        hud.Add<uiButtonsScript>();
+        hud.AddChild(new SceneObject("uiPausePanel"));
+        return hud;
     }
 
     private Camera Camera(float target)

@@ -22,7 +22,8 @@ internal sealed class LevelRig
 
     private readonly Dictionary<string, SceneObject> _named = [];
 
-    public LevelRig(int capsules = 3, int crystals = 0, int mines = 0, int shipHealth = 3, Action<UIScript>? configure = null)
+    /// <param name="missing">Scenes of the build list that do not exist.</param>
+    public LevelRig(int capsules = 3, int crystals = 0, int mines = 0, int shipHealth = 3, Action<UIScript>? configure = null, string[]? missing = null)
     {
         Capsules = capsules;
         Crystals = crystals;
@@ -32,7 +33,8 @@ internal sealed class LevelRig
         Fixture = new EngineFixture(BuildList);
         Fixture.Ads.ReadyByDefault = false;
         Fixture.Runtime.Audio.Output = Sounds;
-        foreach (var name in BuildList) Fixture.WithScene(name, Build);
+        foreach (var name in BuildList)
+            if (missing is null || !missing.Contains(name)) Fixture.WithScene(name, Build);
     }
 
     public EngineFixture Fixture { get; }

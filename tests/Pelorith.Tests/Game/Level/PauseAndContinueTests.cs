@@ -167,18 +167,29 @@ public sealed class PauseAndContinueTests
             rig.Fixture.Analytics.Events.Select(e => e.Event));
     }
 
-    [Fact]
-    public void A_continue_when_the_level_is_not_lost_does_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_continue_when_the_level_is_not_lost_does_nothing(bool won)
     {
-        var rig = new LevelRig().Start();
+        var rig = new LevelRig(capsules: 1).Start();
         rig.Ui.AddCrystals(150);
+        if (won) rig.Ui.AddOnePoint(0);
+        var state = (rig.Ui.GameState, rig.TimeScale, rig.Shown("winPanel"), rig.Shown("statsPanel"));
+        var events = rig.Fixture.Analytics.Events.Count;
+        rig.Fixture.Ads.ReadyByDefault = true;
 
         rig.Ui.GameOverContinueForCrystals();
         rig.Ui.GameOverContinue();
+        rig.Ui.ShowRewardedAdForGameOver();
+        rig.Fixture.Step(3);
 
         Assert.Equal(150, rig.Ui.PlayerCrystals);
         Assert.Equal(3, rig.Health.health);
-        Assert.Single(rig.Fixture.Analytics.Events);
+        Assert.Equal(won, rig.Ui.gameOver);
+        Assert.Equal(state, (rig.Ui.GameState, rig.TimeScale, rig.Shown("winPanel"), rig.Shown("statsPanel")));
+        Assert.Equal(events, rig.Fixture.Analytics.Events.Count);
+        Assert.Equal(0, rig.Fixture.Ads.ShowCount);
     }
 
     [Fact]

@@ -83,6 +83,26 @@ public sealed class OptionsScreenTests : IDisposable
         Press(Key.Escape);
         Assert.False(Options.IsOpen);
         Assert.True(Find("uiPausePanel").ActiveSelf);
+        Assert.Equal(0, _runtime.Time.Scale);
+    }
+
+    [Fact]
+    public void The_pause_key_closes_the_options_panel_on_top_before_it_resumes_the_level()
+    {
+        Press(Key.P);
+        Options.Show();
+        Options.ShowControls();
+        Step();
+
+        Press(Key.P);
+        Assert.True(Options.screen!.ActiveSelf);
+        Assert.False(Options.controls!.Object.ActiveSelf);
+        Press(GamepadButton.Start);
+        Assert.False(Options.IsOpen);
+        Assert.Equal(0, _runtime.Time.Scale);
+
+        Press(Key.P);
+        Assert.Equal(1, _runtime.Time.Scale);
     }
 
     [Fact]
@@ -115,17 +135,19 @@ public sealed class OptionsScreenTests : IDisposable
     [Fact]
     public void A_key_another_action_has_is_refused_with_a_message_and_reset_restores_the_defaults()
     {
+        Press(Key.Escape);
         Options.Show();
         Options.ShowBindings();
         Step();
         var bindings = Options.bindings!;
         Cell("Fire4", "Keys").Click();
         Step();
-        Press(Key.K);
+        Press(Key.P);
 
-        Assert.Equal(TextManager.GetText("ui_keys_Taken").Replace("{key}", "K").Replace("{action}", TextManager.GetText("ui_ctrl_Missile")), bindings.message!.Text);
+        Assert.Equal(TextManager.GetText("ui_keys_Taken").Replace("{key}", "P").Replace("{action}", TextManager.GetText("ui_ctrl_Pause")), bindings.message!.Text);
         Assert.Equal([Key.Space, Key.J, Key.Z], _runtime.Input.Map.Button("Fire4").Keys);
         Assert.Null(bindings.Waiting);
+        Assert.Equal(0, _runtime.Time.Scale);
 
         Cell("Fire4", "Keys").Click();
         Step();

@@ -1,5 +1,5 @@
 using Pelorith.Engine.Data;
-using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game.Services;
 
 namespace Pelorith.Tests.Game.Services;

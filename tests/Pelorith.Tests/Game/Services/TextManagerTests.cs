@@ -1,5 +1,4 @@
 using Pelorith.Engine.Core;
-using Pelorith.Engine.Services;
 using Pelorith.Game.Services;
 
 namespace Pelorith.Tests.Game.Services;

@@ -65,6 +65,19 @@ public sealed class ForceFieldTests
     }
 
     [Fact]
+    public void A_changed_wait_time_applies_from_the_next_hold()
+    {
+        var (engine, sprite, field) = Start(new ForceField { MinAlpha = 0.5f, MaxAlpha = 0.6f, WaitTime = 1 });
+        engine.Step(25, 0.1f);
+
+        // Frame 25 is on the way down; with no wait the bottom holds for frame 32 only and the rise starts at 33.
+        field.WaitTime = 0;
+        var alphas = Alphas(engine, sprite, 12, 0.1f);
+
+        Assert.Equal([0.5f, 0.51f, 0.52f], alphas.Skip(33 - 25).Take(3).Select(a => MathF.Round(a, 3)));
+    }
+
+    [Fact]
     public void The_one_shot_fade_out_runs_from_1_to_0_and_marks_its_end()
     {
         var (engine, sprite, field) = Start(new ForceField { MinAlpha = 2, MaxAlpha = 1, WaitTime = 100 });

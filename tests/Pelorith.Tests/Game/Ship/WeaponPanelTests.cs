@@ -228,12 +228,11 @@ public sealed class WeaponPanelTests
         rig.AddEnemy(0, 2);
         rig.PausePanel.SetActive(false);
         rig.Fixture.Runtime.Time.Scale = 0;
-        foreach (var key in new[] { Key.Space, Key.K, Key.L, Key.I, Key.Escape }) rig.Hold(key);
+        foreach (var key in new[] { Key.Space, Key.K, Key.L, Key.I, Key.Escape, Key.P }) rig.Hold(key);
 
         rig.Fixture.Step(3);
 
         Assert.Equal(0, rig.Count("Mine") + rig.Count("Missile") + rig.Count("Beam") + rig.Count("ShieldExplosion"));
-        Assert.DoesNotContain("ESC pressed", rig.Fixture.Log.Infos);
         Assert.True(rig.PausePanel.ActiveSelf);
     }
 
@@ -245,8 +244,10 @@ public sealed class WeaponPanelTests
         rig.PausePanel.SetActive(false);
         rig.Device.SetKey(Key.Escape, true);
 
-        rig.Fixture.Step();
+        rig.Fixture.Step(2);
 
+        Assert.Single(rig.Fixture.Log.Infos, "ESC pressed");
+        Assert.Single(rig.Fixture.Log.Infos, "Clicked the button with text - PAUSE");
         Assert.Equal(0f, rig.Fixture.Runtime.Time.Scale);
         Assert.True(rig.PausePanel.ActiveSelf);
         Assert.Null(rig.Scene.FindWithTag("DialogBalloon"));

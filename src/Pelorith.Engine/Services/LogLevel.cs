@@ -1,8 +1,0 @@
-namespace Pelorith.Engine.Services;
-
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}

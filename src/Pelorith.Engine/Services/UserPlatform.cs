@@ -1,9 +1,0 @@
-namespace Pelorith.Engine.Services;
-
-/// <summary>The desktop families whose folder conventions <see cref="UserFolders"/> knows.</summary>
-public enum UserPlatform
-{
-    Linux,
-    Windows,
-    MacOS,
-}

@@ -1,0 +1,8 @@
+namespace Pelorith.TestSupport;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
