@@ -48,8 +48,8 @@ public sealed class KeyBindingsPanel : Behaviour, IShowsTexts
         if (_rows.Count == 0) Log.Error($"{GetType().Name} on {Object.Name}: incorrect rowPrefab or list: none");
         foreach (var row in _rows)
         {
-            if (row.Keys?.Get<Button>() is { } keys) keys.Clicked += _ => Wait(row, pad: false);
-            if (row.Pad?.Get<Button>() is { } pad) pad.Clicked += _ => Wait(row, pad: true);
+            Bind(row.Keys, nameof(WaitForKey), row.Action);
+            Bind(row.Pad, nameof(WaitForPadButton), row.Action);
         }
         Object.SetActive(false);
     }
@@ -65,6 +65,12 @@ public sealed class KeyBindingsPanel : Behaviour, IShowsTexts
         StopWaiting();
         Object.SetActive(false);
     }
+
+    /// <summary>Waits for the key that replaces the named action's keys; a row's keyboard button calls it.</summary>
+    public void WaitForKey(string action) => Wait(action, pad: false);
+
+    /// <summary>Waits for the gamepad button that replaces the named action's buttons; a row's gamepad button calls it.</summary>
+    public void WaitForPadButton(string action) => Wait(action, pad: true);
 
     public void ResetToDefaults()
     {
@@ -103,9 +109,20 @@ public sealed class KeyBindingsPanel : Behaviour, IShowsTexts
         for (var i = 0; i < AllPadButtons.Length; i++) _padBefore[i] = pad.Connected && pad.IsDown(AllPadButtons[i]);
     }
 
-    // The press that clicked the row's button is still down in its first frame, so listening starts a frame later.
-    private void Wait(BindingRow row, bool pad)
+    private void Bind(SceneObject? cell, string operation, ControlAction action)
     {
+        if (cell?.Get<Button>() is not { } button) return;
+        button.OnClick = [new ClickBinding { Target = Object, ComponentType = nameof(KeyBindingsPanel), Operation = operation, Argument = ArgumentKind.String, StringArgument = action.Name }];
+    }
+
+    // The press that clicked the row's button is still down in its first frame, so listening starts a frame later.
+    private void Wait(string action, bool pad)
+    {
+        if (_rows.Find(r => r.Action.Name == action) is not { } row)
+        {
+            Log.Error($"KeyBindingsPanel.{(pad ? nameof(WaitForPadButton) : nameof(WaitForKey))}: incorrect action: {action}");
+            return;
+        }
         _waiting = row;
         _waitingForPad = pad;
         _firstWaitingFrame = true;

@@ -106,8 +106,7 @@ public sealed class HudTemplateTests : IDisposable
 
         Assert.True(buttons.Count >= 13);
         Assert.Contains(buttons, b => b.Name == "uiBtnMENU" && b.OnClick[0].Operation == "mainMenu");
-        // The cells of the key bindings table are wired in code, one per action.
-        foreach (var button in buttons.Where(b => b.Object.Parent?.Name != "KeyBindingRow"))
+        foreach (var button in buttons)
         {
             var binding = Assert.Single(button.OnClick);
             Assert.True(binding.TryResolve(_runtime.Scene, _fixture.Log, button), $"{button.Name}: {binding}");
