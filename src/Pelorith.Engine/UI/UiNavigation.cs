@@ -43,14 +43,6 @@ public sealed class UiNavigation
     /// <summary>A key this frame's confirm or back used, which no button hotkey takes again; None when none did.</summary>
     internal bool Took(Key key) => key != Key.None && key == _usedKey;
 
-    /// <summary>Selects a button as a key press would, when it can be clicked now.</summary>
-    public void Select(Button button)
-    {
-        if (!CanTake(button)) return;
-        Selected = button;
-        _active = true;
-    }
-
     internal void Forget()
     {
         Selected = null;

@@ -73,7 +73,7 @@ public sealed class GameControlsTests
         var clash = GameControls.BindKey(map, Action(action), Enum.Parse<Key>(key));
 
         Assert.Equal(owner, clash?.Name);
-        if (owner is not null) Assert.Equal(before, GameControls.Changed(map));
+        if (owner is not null) Assert.Equivalent(before, GameControls.Changed(map));
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class GameControlsTests
 
         var reloaded = GameControls.CreateMap(SettingsStore.Open(path, _log).Current.Bindings, _log);
 
-        Assert.Equal(GameControls.Changed(map), GameControls.Changed(reloaded));
+        Assert.Equivalent(GameControls.Changed(map), GameControls.Changed(reloaded));
         Assert.True(Holds(reloaded, Key.M, "Fire3"));
         Assert.DoesNotContain(_log.Lines, l => l.Level != LogLevel.Info);
     }

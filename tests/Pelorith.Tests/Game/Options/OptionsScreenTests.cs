@@ -7,6 +7,7 @@ using Pelorith.Engine.UI;
 using Pelorith.Game;
 using Pelorith.Game.Options;
 using Pelorith.Game.Services;
+using Pelorith.Tests.Game.Level;
 using Pelorith.Tests.Game.Services;
 
 namespace Pelorith.Tests.Game.Options;
@@ -15,27 +16,17 @@ namespace Pelorith.Tests.Game.Options;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class OptionsScreenTests : IDisposable
 {
-    private static readonly string Content = ContentPaths.Find();
-
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "pelorith-options-" + Guid.NewGuid().ToString("N"));
-    private readonly EngineFixture _fixture = new(["HudSandbox"]);
+    private readonly EngineFixture _fixture = new([HudSandboxContent.Scene]);
     private readonly AudioRecorder _recorder = new();
+    private readonly HudSandboxContent _content;
     private readonly Runtime _runtime;
 
     public OptionsScreenTests()
     {
-        Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
-        Directory.CreateDirectory(Path.Combine(_folder, "templates"));
-        foreach (var template in Directory.GetFiles(Path.Combine(Content, "templates"), "*.yaml"))
-            File.Copy(template, Path.Combine(_folder, "templates", Path.GetFileName(template)));
-        var sandbox = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Game", "Level", "Scenes", "HudSandbox.yaml");
-        File.Copy(sandbox, Path.Combine(_folder, "scenes", "HudSandbox.yaml"));
-        foreach (var language in new[] { "en", "ru" })
-            _fixture.TextResources.Add("Languages/" + language, File.ReadAllText(Path.Combine(Content, "Languages", language + ".txt")));
-        _fixture.Ads.ReadyByDefault = false;
-        _runtime = new Runtime(_fixture.Services, GameControls.DefaultMap(), GameContent.OpenScenes(_folder), ["HudSandbox"]);
+        _content = new HudSandboxContent(_fixture);
+        _runtime = _content.Runtime;
         _runtime.Audio.Output = _recorder;
-        GameStart.Begin(_runtime, "HudSandbox", "en");
+        GameStart.Begin(_runtime, HudSandboxContent.Scene, "en");
         Step(3);
     }
 
@@ -50,7 +41,7 @@ public sealed class OptionsScreenTests : IDisposable
     public void Dispose()
     {
         TextManager.LoadLanguage(_runtime, null);
-        Directory.Delete(_folder, recursive: true);
+        _content.Dispose();
     }
 
     [Fact]
