@@ -157,7 +157,7 @@ public sealed class KeyBindingsPanel : Behaviour, IShowsTexts
     private void Bind(BindingRow row, Key key)
     {
         StopWaiting();
-        if (key == GameControls.WindowKey)
+        if (GameControls.ReservedKeys.Contains(key))
         {
             Say("ui_keys_Reserved", KeyLabels.Of(key));
             return;

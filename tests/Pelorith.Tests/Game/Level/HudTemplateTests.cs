@@ -15,7 +15,6 @@ namespace Pelorith.Tests.Game.Level;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class HudTemplateTests : IDisposable
 {
-
     private static readonly (string Widget, string Key)[] Captions =
     [
         ("uiBtnRestartLvl", "ui_RESTARTLVL"), ("uiBtnMENU", "ui_MAINMNU"), ("uiBtnUnPause", "ui_ContinueGame"),

@@ -120,7 +120,8 @@ public sealed class GameControlsTests
     [InlineData("Fire9", "Q", "A", "no action named \"Fire9\"")]
     [InlineData("Fire4", "Kwerty", "A", "unknown key \"Kwerty\"")]
     [InlineData("Fire4", "7", "A", "unknown key \"7\"")]
-    [InlineData("Fire4", "F11", "A", "F11 is kept for full screen")]
+    [InlineData("Fire4", "F11", "A", "F11 is kept for the window")]
+    [InlineData("Pause", "Escape", "Start", "Escape is kept for the window")]
     [InlineData("Fire4", "Q", "Triangle", "unknown gamepad button \"Triangle\"")]
     [InlineData("Fire4", "K", "A", "shares a key or button with Fire3")]
     public void A_bad_stored_binding_is_reported_and_the_default_kept(string action, string key, string pad, string problem)
