@@ -102,7 +102,7 @@ public sealed partial class UIScript
         statsPanel?.SetActive(true);
         _wallet?.SetActive(false);
         gameOverPanel?.SetActive(false);
-        ShowContinueAsRestart(false);
+        ShowPauseBarFor(GameStateEnum.PlayingLevel);
         uiPausePanel?.SetActive(false);
         PausedByPlayer = false;
         Time.Scale = 1;

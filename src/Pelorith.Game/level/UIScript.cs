@@ -58,6 +58,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     private Button? _continueButton;
     private Key _continueHotkey;
     private SceneObject? _restartButton;
+    private SceneObject? _pauseSign;
     private SceneObject? _wallet;
     private TextLabel? _walletCount;
 
@@ -102,6 +103,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         _continueButton = Scene.FindByName("uiBtnUnPause")?.Get<Button>();
         _continueHotkey = _continueButton?.Hotkey ?? Key.None;
         _restartButton = Scene.FindByName("uiBtnRestartLvl");
+        _pauseSign = Scene.FindByName("uiImgPause");
         _wallet = Scene.FindByName("uiWallet");
         _walletCount = _wallet?.GetInChildren<TextLabel>();
         gameOverPanel?.SetActive(false);
