@@ -77,6 +77,39 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Equal(0, _runtime.Time.Scale);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mouse_click_or_a_tap_lowers_the_master_volume_heard_on_the_music(bool touch)
+    {
+        Press(Key.Escape);
+        Options.Show();
+        Step(120);
+        var lower = Find("OptionsPanel/optScreen/optBox/optMaster/Lower").Get<Button>()!;
+        var at = lower.ScreenRect.Center;
+
+        if (touch)
+        {
+            Device.Touches.Add(new Touch(1, at, TouchPhase.Began));
+            Step();
+            Device.Touches[0] = new Touch(1, at, TouchPhase.Ended);
+            Step();
+            Device.Touches.Clear();
+        }
+        else
+        {
+            Device.PointerPosition = at;
+            Device.SetPointerButton(0, true);
+            Step();
+            Device.SetPointerButton(0, false);
+        }
+        Step();
+
+        Assert.Equal(0.9f, Stored.Current.MasterVolume);
+        var music = _recorder.Played.Single(p => p.Loop);
+        Assert.Equal(MusicPlayer.Level * 0.9f * 0.8f, _recorder.Volumes[music.Voice], 4);
+    }
+
     [Fact]
     public void The_pause_key_closes_the_options_panel_on_top_before_it_resumes_the_level()
     {
