@@ -65,7 +65,7 @@ public sealed record HostSettings
         return settings;
     }
 
-    /// <summary>Writes the file whole or not at all: to a temporary file first, then moved over the old one.</summary>
+    /// <summary>Writes the file whole or not at all: to a temporary file first, flushed to disk, then moved over the old one.</summary>
     public void Save(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -82,7 +82,11 @@ public sealed record HostSettings
         if (Player.Language is { } language) fields["language"] = language;
         var text = JsonSerializer.Serialize(fields, new JsonSerializerOptions { WriteIndented = true });
         var temporary = path + ".tmp";
-        File.WriteAllText(temporary, text + "\n");
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(System.Text.Encoding.UTF8.GetBytes(text + "\n"));
+            stream.Flush(flushToDisk: true);
+        }
         File.Move(temporary, path, overwrite: true);
     }
 

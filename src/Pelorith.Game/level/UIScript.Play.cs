@@ -126,9 +126,14 @@ public sealed partial class UIScript
         GameOverContinue();
     }
 
-    /// <summary>The pause key pressed again: closes the shop if it is open, else resumes a paused level; a won or lost level stays.</summary>
+    /// <summary>The pause key pressed again: closes the options or the shop if one is open, else resumes a paused level; a won or lost level stays.</summary>
     public void CloseTopPanel()
     {
+        if (_options is { IsOpen: true })
+        {
+            _options.Back();
+            return;
+        }
         if (uiEngineerPanel is { ActiveSelf: true })
         {
             uiEngineerPanel.SetActive(false);

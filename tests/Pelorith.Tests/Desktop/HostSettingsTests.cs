@@ -29,7 +29,7 @@ public class HostSettingsTests
 
         saved.Save(path);
 
-        Assert.Equal(saved, HostSettings.Load(path, _warnings.Add));
+        Assert.Equivalent(saved, HostSettings.Load(path, _warnings.Add));
         Assert.Empty(_warnings);
         Assert.False(File.Exists(path + ".tmp"));
     }
@@ -39,7 +39,7 @@ public class HostSettingsTests
     {
         using var folder = new TempFolder();
 
-        Assert.Equal(new HostSettings(), HostSettings.Load(folder.File("none.json"), _warnings.Add));
+        Assert.Equivalent(new HostSettings(), HostSettings.Load(folder.File("none.json"), _warnings.Add));
         Assert.Empty(_warnings);
     }
 
@@ -59,7 +59,7 @@ public class HostSettingsTests
 
         var settings = HostSettings.Load(path, _warnings.Add);
 
-        Assert.Equal(new HostSettings { WindowWidth = 1600, Player = new PlayerSettings { EffectsVolume = 0.5f } }, settings);
+        Assert.Equivalent(new HostSettings { WindowWidth = 1600, Player = new PlayerSettings { EffectsVolume = 0.5f } }, settings);
         Assert.Contains(_warnings, w => w.Contains(path) && w.Contains($"\"{field}\""));
         Assert.Equal(json, File.ReadAllText(path + ".damaged"));
     }
@@ -74,7 +74,7 @@ public class HostSettingsTests
         var path = folder.File(HostSettings.FileName);
         File.WriteAllText(path, text);
 
-        Assert.Equal(new HostSettings(), HostSettings.Load(path, _warnings.Add));
+        Assert.Equivalent(new HostSettings(), HostSettings.Load(path, _warnings.Add));
         Assert.Contains(_warnings, w => w.Contains(path) && w.Contains("cannot be read"));
         Assert.True(File.Exists(path + ".damaged"));
     }
