@@ -1,7 +1,7 @@
 using Rect = Pelorith.Engine.Core.Rect;
-using Pelorith.Engine.Services.Desktop;
 using System.Numerics;
 using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Services;
 using EngineColor = Pelorith.Engine.Core.Color;

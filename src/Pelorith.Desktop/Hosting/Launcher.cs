@@ -1,7 +1,7 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
-using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game;
 using Pelorith.Game.Options;
 

@@ -6,6 +6,7 @@ using Pelorith.Desktop.Input;
 using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Bot;
 using Pelorith.Game.Frontend;
 using Pelorith.Game.Services;
 using Pelorith.Game;
@@ -29,7 +30,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private readonly WindowMode _windowMode;
     private readonly Runtime _runtime;
     private readonly DeviceReader _devices = new();
-    private readonly Autopilot? _autopilot;
+    private readonly Bot? _bot;
     private readonly WorldRenderer _world = new();
     private readonly UiRenderer _ui = new();
     private readonly GuiRenderer _guiRenderer = new();
@@ -52,7 +53,8 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _runtime = launch.Runtime;
         _gui = new Gui(_runtime.Input);
         _adOverlay = new AdOverlay(launch.Desktop.Ads);
-        if (launch.CommandLine.Autoplay is { } goal) _autopilot = new Autopilot(goal);
+        if (launch.CommandLine.Autoplay is { } goal)
+            _bot = new Bot(goal, _runtime.Services.Preferences.GetInt(ProgressKeys.Difflvl, ProgressKeys.DifflvlDefault));
         _windowMode = new WindowMode(this, launch, vsync: !IsToolRun);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -106,7 +108,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _devices.Read(device, Window, screen, IsActive);
         // Alt+Enter belongs to the window (full screen), not to the game.
         if (device.IsKeyDown(Engine.Input.Key.LeftAlt) || device.IsKeyDown(Engine.Input.Key.RightAlt)) device.SetKey(Engine.Input.Key.Return, false);
-        _autopilot?.Drive(_runtime);
+        _bot?.Drive(_runtime);
         var pointerDown = device.IsPointerButtonDown(0) || device.Touches.Count > 0;
         var pointer = device.Touches.Count > 0 ? device.Touches[0].Position : device.PointerPosition;
         if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdInput(device);

@@ -17,8 +17,7 @@ public sealed class RequestableScenesTests
     /// </summary>
     public static readonly string[] ExpectedMissing =
     [
-        "LevelTutorial", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9", "Level10", "Level11", "Level12",
-        "Level13", "Level14", "Level15", "Level16", "Level17", "Level18", "Level19", "Level20", "Level21",
+        "LevelTutorial", "Level10", "Level13", "Level14", "Level15", "Level17", "Level19", "Level20", "Level21",
     ];
 
     private static readonly string Root = ContentPaths.Find();

@@ -45,7 +45,11 @@ public sealed class RoadThroughTheGameTests : IDisposable
         Start("intro");
         Assert.True(Shown("uiPanelLang"));
         Click("btnSkip");
-        Assert.Equal("intro", Scene);
+        Device.SetKey(Key.Return, true);
+        Step();
+        Device.SetKey(Key.Return, false);
+        Step();
+        Assert.Equal(("intro", true, true), (Scene, Shown("uiPanelLang"), Shown("uiPanel0")));
 
         Click("btnRussian");
         Assert.False(Shown("uiPanelLang"));
@@ -54,6 +58,10 @@ public sealed class RoadThroughTheGameTests : IDisposable
         Assert.Equal("Далее", Text("btnNext0"));
         Click("btnNext0");
         Assert.Equal((false, true), (Shown("uiPanel0"), Shown("uiPanel1")));
+        Device.SetKey(Key.Return, true);
+        Step();
+        Device.SetKey(Key.Return, false);
+        Assert.Equal((false, true, true), (Shown("uiPanel1"), Shown("uiPanel2"), Shown("uiPanel3")));
         Click("btnSkip");
         Step();
 
@@ -105,10 +113,12 @@ public sealed class RoadThroughTheGameTests : IDisposable
         Click("uiBtnMENU");
         Step();
         Assert.Equal(("mainMenu", 1f), (Scene, _runtime.Time.Scale));
+        Click("btnEXIT");
+        Assert.True(_fixture.Application.QuitRequested);
     }
 
     [Fact]
-    public void The_menu_refuses_level_numbers_outside_1_to_21_opens_and_closes_its_panels_and_quits_on_the_back_key()
+    public void The_menu_refuses_level_numbers_outside_1_to_21_opens_and_closes_its_panels_and_quits_on_the_back_key_unless_it_ends_typing()
     {
         TextManager.LoadLanguage(_runtime, "en");
         Start("mainMenu");
@@ -138,7 +148,13 @@ public sealed class RoadThroughTheGameTests : IDisposable
         Assert.False(Shown("uiPanelCredits") || Shown("uiPanelPrivacy"));
         Assert.Equal(["https://example.org/privacy"], _fixture.Application.Opened);
 
+        Click("uiLevelNumber");
+        Device.SetKey(Key.Escape, true);
+        Step();
         Assert.False(_fixture.Application.QuitRequested);
+        Assert.Null(_runtime.Input.Ui.Focused);
+        Device.SetKey(Key.Escape, false);
+        Step();
         Device.SetKey(Key.Escape, true);
         Step();
         Assert.True(_fixture.Application.QuitRequested);

@@ -1,6 +1,6 @@
-using Pelorith.Engine.Services.Desktop;
 using System.Globalization;
 using System.Text.Json;
+using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Tests.Services;
 
