@@ -1,4 +1,5 @@
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Input;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.Services.Desktop;
 using Pelorith.TestSupport;
@@ -13,22 +14,33 @@ internal sealed class HeadlessRuntime : ISceneSource
     public HeadlessRuntime(Func<IReadOnlyList<SceneObject>> build)
     {
         _build = build;
-        Runtime = new Runtime(new GameServices
-        {
-            Log = new CapturingLog(),
-            Random = new SeededRandom(1),
-            Preferences = new MemoryPreferenceStore(),
-            TextResources = new MemoryTextResources(),
-            Application = new RecordingApplication(),
-            Analytics = new RecordingAnalytics(),
-            Ads = new SimulatedAdService(),
-            Settings = new Settings("1234567", "", "", ""),
-        }, this, ["bench"]);
+        Runtime = new Runtime(Services(1), BenchInput, this, ["bench"]);
         Runtime.Scenes.Load("bench");
         Runtime.Step(1 / 60f);
     }
 
     public Runtime Runtime { get; }
+
+    // The axes the on-screen joystick reports into, as a game would name them.
+    private static InputMap BenchInput => new(
+        [
+            new("Horizontal", [Key.LeftArrow], [Key.RightArrow], [GamepadAxis.LeftX], [], []),
+            new("Vertical", [Key.DownArrow], [Key.UpArrow], [GamepadAxis.LeftY], [], []),
+        ],
+        [new("Fire4", [Key.Space], [GamepadButton.A])]);
+
+    /// <summary>In-memory services with random numbers from <paramref name="seed"/>.</summary>
+    public static GameServices Services(int seed) => new()
+    {
+        Log = new CapturingLog(),
+        Random = new SeededRandom(seed),
+        Preferences = new MemoryPreferenceStore(),
+        TextResources = new MemoryTextResources(),
+        Application = new RecordingApplication(),
+        Analytics = new RecordingAnalytics(),
+        Ads = new SimulatedAdService(),
+        Settings = new Settings("1234567", "", "", ""),
+    };
 
     public bool Contains(string name) => name == "bench";
 

@@ -2,18 +2,20 @@ using Pelorith.Bench;
 
 // Headless benchmarks; each verb prints its figures beside their targets and fails the run when one is missed.
 // The sprite budget runs in the desktop host.
-var benchmarks = new Dictionary<string, Func<bool>>(StringComparer.OrdinalIgnoreCase)
+var benchmarks = new Dictionary<string, Func<string[], bool>>(StringComparer.OrdinalIgnoreCase)
 {
-    ["core"] = CoreBenchmark.Run,
-    ["physics"] = PhysicsBenchmark.Run,
-    ["scale"] = ScaleBenchmark.Run,
-    ["render"] = RenderBenchmark.Run,
-    ["ui"] = UiBenchmark.Run,
+    ["core"] = _ => CoreBenchmark.Run(),
+    ["physics"] = _ => PhysicsBenchmark.Run(),
+    ["scale"] = _ => ScaleBenchmark.Run(),
+    ["level"] = _ => LevelBenchmark.Run(),
+    ["render"] = _ => RenderBenchmark.Run(),
+    ["ui"] = _ => UiBenchmark.Run(),
+    ["balance"] = BalanceReport.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
 {
-    Console.WriteLine($"Pelorith benchmarks. Usage: Pelorith.Bench <{string.Join("|", benchmarks.Keys)}>");
+    Console.WriteLine($"Pelorith benchmarks. Usage: Pelorith.Bench <{string.Join("|", benchmarks.Keys)}> (balance takes level names to play only those)");
     return args.Length == 0 ? 0 : 1;
 }
-return run() ? 0 : 1;
+return run(args[1..]) ? 0 : 1;

@@ -55,7 +55,8 @@ public static class Program
         try
         {
             launch = Launcher.Prepare(line, folders);
-            if (line.BenchSprites) return RunSpriteBench(launch);
+            if (line.MapScene is { } scene) return WriteMap(launch, scene, line.MapPath!);
+            if (line.BenchSprites is { } sprites) return RunSpriteBench(launch, sprites);
             using var game = new PelorithGame(launch);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => CloseGently(signal, game));
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => CloseGently(signal, game));
@@ -80,6 +81,13 @@ public static class Program
         }
     }
 
+    private static int WriteMap(Launch launch, string scene, string path)
+    {
+        LevelMap.Write(launch.ContentFolder, scene, path);
+        Console.WriteLine($"Map of {scene} saved to {path}.");
+        return 0;
+    }
+
     private static int WriteIcons(string folder)
     {
         try
@@ -95,12 +103,12 @@ public static class Program
         }
     }
 
-    private static int RunSpriteBench(Launch launch)
+    private static int RunSpriteBench(Launch launch, int sprites)
     {
-        using var bench = new Bench.SpriteBenchGame(launch);
+        using var bench = new Bench.SpriteBenchGame(launch, sprites);
         bench.Run();
         Console.WriteLine(bench.Report);
-        return bench.Report.Length > 0 ? 0 : 1;
+        return bench.Passed ? 0 : 1;
     }
 
     // Ctrl+C or a system shutdown closes the game through its own exit, so the settings are saved.

@@ -1,6 +1,8 @@
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Input;
 using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
+using Pelorith.Game.Options;
 
 namespace Pelorith.Tests;
 
@@ -13,7 +15,7 @@ public sealed class EngineFixture : ISceneSource
 
     private readonly BehaviourFailureGuard _guard;
 
-    public EngineFixture(IReadOnlyList<string>? buildList = null, int seed = 1)
+    public EngineFixture(IReadOnlyList<string>? buildList = null, int seed = 1, InputMap? inputMap = null)
     {
         _guard = new BehaviourFailureGuard(Log);
         Services = new GameServices
@@ -27,7 +29,7 @@ public sealed class EngineFixture : ISceneSource
             Ads = Ads,
             Settings = new Settings("1234567", "https://example.org/store", "https://example.org/privacy", "team@example.org"),
         };
-        Runtime = new Runtime(Services, this, buildList ?? ["test"]);
+        Runtime = new Runtime(Services, inputMap ?? GameControls.DefaultMap(), this, buildList ?? ["test"]);
     }
 
     public CapturingLog Log { get; } = new();

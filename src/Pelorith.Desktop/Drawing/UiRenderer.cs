@@ -36,7 +36,7 @@ public sealed class UiRenderer : IWidgetVisitor
                 break;
             case Button button:
                 var sprite = button.Sprite;
-                if (sprite is not null && button.State == ButtonState.Pressed && painter.Textures.Has(sprite + "Pressed")) sprite += "Pressed";
+                if (sprite.Length > 0 && button.State == ButtonState.Pressed && painter.Textures.Has(sprite + "Pressed")) sprite += "Pressed";
                 Surface(painter, sprite, rect, widget.Scale, button.CurrentColor, alpha);
                 if (button.State == ButtonState.Hover) Highlight(painter, sprite, rect, widget.Scale, alpha);
                 break;

@@ -46,10 +46,16 @@ public sealed class WorldRenderer
         if (center.X + reach < 0 || center.Y + reach < 0 || center.X - reach > screen.X || center.Y - reach > screen.Y) return;
         var effects = (sprite.FlipX ^ (scale.X < 0) ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
             | (sprite.FlipY ^ (scale.Y < 0) ? SpriteEffects.FlipVertically : SpriteEffects.None);
-        var turn = placement.Rotation;
-        var rotation = cameraAngle - 2 * MathF.Atan2(turn.Z, turn.W);
+        var rotation = ScreenRotation(placement.Rotation, cameraAngle);
         painter.Sprite(sprite.Sprite, new Vector2(center.X, center.Y), new Vector2(width, height), rotation, Colors.Premultiplied(color), effects);
     }
+
+    /// <summary>
+    /// The sprite batch's rotation (radians, clockwise on screen) that turns art drawn nose-up so its top points along
+    /// the placement's up axis as the camera shows it. World angles turn counter-clockwise with y up, so they change sign.
+    /// </summary>
+    internal static float ScreenRotation(System.Numerics.Quaternion worldRotation, float cameraAngle) =>
+        cameraAngle - 2 * MathF.Atan2(worldRotation.Z, worldRotation.W);
 
     private static void DrawParticles(Painter painter, ParticleEffect effect, System.Numerics.Matrix3x2 matrix, float pixelsPerUnit)
     {

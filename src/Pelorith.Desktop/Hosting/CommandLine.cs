@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pelorith.Game.Bot;
 
 namespace Pelorith.Desktop.Hosting;
 
@@ -17,7 +18,8 @@ public sealed record CommandLine
           --frames N           run N frames, then quit
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
           --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the enemies until the shield is gone
-          --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
+          --map SCENE PATH     draw the whole field of SCENE from above into a PNG file at PATH, then quit (no window)
+          --bench-sprites N    measure drawing N sprites against a bare sprite batch, print the result, then quit
           --icons DIR          write the game's icon (PNG files at the freedesktop sizes, .ico, .icns) into DIR, then quit
           --version            show the game's version
           --help               show this text
@@ -46,9 +48,15 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Null: the player plays.</summary>
-    public AutopilotGoal? Autoplay { get; init; }
+    public BotGoal? Autoplay { get; init; }
 
-    public bool BenchSprites { get; init; }
+    /// <summary>Sprites for the sprite benchmark; null: play.</summary>
+    public int? BenchSprites { get; init; }
+
+    /// <summary>A scene to draw from above into <see cref="MapPath"/> instead of playing.</summary>
+    public string? MapScene { get; init; }
+
+    public string? MapPath { get; init; }
 
     /// <summary>Where to write the icon files for a release; null: play.</summary>
     public string? IconsFolder { get; init; }
@@ -76,7 +84,8 @@ public sealed record CommandLine
                 "--frames" => result with { Frames = Number(args, ref i, 1) },
                 "--screenshot" => result with { ScreenshotPath = Value(args, ref i) },
                 "--autoplay" => result with { Autoplay = Goal(args, ref i) },
-                "--bench-sprites" => result with { BenchSprites = true },
+                "--bench-sprites" => result with { BenchSprites = Number(args, ref i, 1) },
+                "--map" => Map(result, args, ref i),
                 "--icons" => result with { IconsFolder = Value(args, ref i) },
                 "--version" => result with { ShowVersion = true },
                 "--help" or "-h" => result with { Help = true },
@@ -114,12 +123,20 @@ public sealed record CommandLine
         return text is "en" or "ru" ? text : throw new CommandLineException($"--lang takes en or ru, not \"{text}\".");
     }
 
-    private static AutopilotGoal Goal(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch
+    private static BotGoal Goal(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch
     {
-        "win" => AutopilotGoal.Win,
-        "lose" => AutopilotGoal.Lose,
+        "win" => BotGoal.Win,
+        "lose" => BotGoal.Lose,
         var other => throw new CommandLineException($"--autoplay needs win or lose, not \"{other}\"."),
     };
+
+    private static CommandLine Map(CommandLine sofar, IReadOnlyList<string> args, ref int i)
+    {
+        var scene = Value(args, ref i);
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
+            throw new CommandLineException("--map needs a scene and the PNG file to write, as in --map Level2 level2.png.");
+        return sofar with { MapScene = scene, MapPath = args[++i] };
+    }
 
     private static bool Mode(CommandLine sofar, bool fullscreen)
     {

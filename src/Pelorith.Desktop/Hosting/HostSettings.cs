@@ -1,11 +1,13 @@
 using System.Text.Json;
+using Pelorith.Engine.Services;
 
 namespace Pelorith.Desktop.Hosting;
 
 /// <summary>
-/// The player's window and volume choices, kept as a small JSON file in the config folder. A damaged file
-/// never stops the game: bad fields fall back to their defaults with a warning naming file and field, and
-/// the unreadable original is kept beside it before the next save replaces it.
+/// The player's window size and the settings of the options screen, kept as a small JSON file in the config
+/// folder. A damaged file never stops the game: bad fields fall back to their defaults with a warning naming
+/// file and field, and the unreadable original is kept beside it before the next save replaces it. A volume
+/// outside 0 to 1 is brought inside with a warning; the key bindings are checked by the game when applied.
 /// </summary>
 public sealed record HostSettings
 {
@@ -15,17 +17,12 @@ public sealed record HostSettings
     public const int MinHeight = 360;
     public const int MaxSide = 16384;
 
-    public bool Fullscreen { get; init; }
-
     public int WindowWidth { get; init; } = 1280;
 
     public int WindowHeight { get; init; } = 720;
 
-    /// <summary>0 to 1; scales every sound.</summary>
-    public float MasterVolume { get; init; } = 1f;
-
-    /// <summary>0 to 1; scales sound effects on top of the master volume.</summary>
-    public float EffectsVolume { get; init; } = 1f;
+    /// <summary>Volumes, full screen, language and key bindings, as the game's options screen changes them.</summary>
+    public PlayerSettings Player { get; init; } = new();
 
     /// <summary>Reads the file; a missing file gives defaults, problems are reported through <paramref name="warn"/>.</summary>
     public static HostSettings Load(string path, Action<string> warn)
@@ -39,7 +36,7 @@ public sealed record HostSettings
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
             foreach (var field in document.RootElement.EnumerateObject())
             {
-                var read = Read(settings, field);
+                var read = Read(settings, field, path, warn);
                 if (read is null)
                 {
                     warn($"{path}: field \"{field.Name}\" is incorrect ({field.Value.GetRawText()}); its default is used.");
@@ -62,35 +59,76 @@ public sealed record HostSettings
     public void Save(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var text = JsonSerializer.Serialize(new Dictionary<string, object>
+        var fields = new Dictionary<string, object>
         {
-            ["fullscreen"] = Fullscreen,
+            ["fullscreen"] = Player.Fullscreen,
             ["windowWidth"] = WindowWidth,
             ["windowHeight"] = WindowHeight,
-            ["masterVolume"] = MasterVolume,
-            ["effectsVolume"] = EffectsVolume,
-        }, new JsonSerializerOptions { WriteIndented = true });
+            ["masterVolume"] = Player.MasterVolume,
+            ["effectsVolume"] = Player.EffectsVolume,
+            ["musicVolume"] = Player.MusicVolume,
+            ["bindings"] = Player.Bindings.ToDictionary(b => b.Key, b => new Dictionary<string, IReadOnlyList<string>> { ["keys"] = b.Value.Keys, ["pad"] = b.Value.PadButtons }),
+        };
+        if (Player.Language is { } language) fields["language"] = language;
+        var text = JsonSerializer.Serialize(fields, new JsonSerializerOptions { WriteIndented = true });
         var temporary = path + ".tmp";
         File.WriteAllText(temporary, text + "\n");
         File.Move(temporary, path, overwrite: true);
     }
 
-    private static HostSettings? Read(HostSettings settings, JsonProperty field)
+    private static HostSettings? Read(HostSettings settings, JsonProperty field, string path, Action<string> warn)
     {
         var value = field.Value;
+        var player = settings.Player;
         return field.Name switch
         {
-            "fullscreen" when value.ValueKind is JsonValueKind.True or JsonValueKind.False => settings with { Fullscreen = value.GetBoolean() },
+            "fullscreen" when value.ValueKind is JsonValueKind.True or JsonValueKind.False => settings with { Player = player with { Fullscreen = value.GetBoolean() } },
             "windowWidth" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var width) && width is >= MinWidth and <= MaxSide => settings with { WindowWidth = width },
             "windowHeight" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var height) && height is >= MinHeight and <= MaxSide => settings with { WindowHeight = height },
-            "masterVolume" when Volume(value) is { } volume => settings with { MasterVolume = volume },
-            "effectsVolume" when Volume(value) is { } volume => settings with { EffectsVolume = volume },
+            "masterVolume" when Volume(field, path, warn) is { } volume => settings with { Player = player with { MasterVolume = volume } },
+            "effectsVolume" when Volume(field, path, warn) is { } volume => settings with { Player = player with { EffectsVolume = volume } },
+            "musicVolume" when Volume(field, path, warn) is { } volume => settings with { Player = player with { MusicVolume = volume } },
+            "language" when value.ValueKind == JsonValueKind.String && value.GetString() is { Length: >= 2 and <= 8 } name && name.All(char.IsAsciiLetterLower) => settings with { Player = player with { Language = name } },
+            "bindings" when Bindings(value) is { } bindings => settings with { Player = player with { Bindings = bindings } },
             _ => null,
         };
     }
 
-    private static float? Volume(JsonElement value) =>
-        value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var volume) && volume is >= 0 and <= 1 ? volume : null;
+    // A volume is a number; one outside 0 to 1 is brought to the nearer end and reported.
+    private static float? Volume(JsonProperty field, string path, Action<string> warn)
+    {
+        if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetSingle(out var volume) || !float.IsFinite(volume)) return null;
+        var clamped = Math.Clamp(volume, 0f, 1f);
+        if (clamped != volume) warn($"{path}: field \"{field.Name}\" is outside 0 to 1 ({field.Value.GetRawText()}); {clamped} is used.");
+        return clamped;
+    }
+
+    // An object of actions, each with a list of key names and a list of gamepad button names.
+    private static Dictionary<string, StoredBinding>? Bindings(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Object) return null;
+        var bindings = new Dictionary<string, StoredBinding>(StringComparer.Ordinal);
+        foreach (var action in value.EnumerateObject())
+        {
+            if (action.Value.ValueKind != JsonValueKind.Object) return null;
+            if (Names(action.Value, "keys") is not { } keys || Names(action.Value, "pad") is not { } pad) return null;
+            bindings[action.Name] = new StoredBinding(keys, pad);
+        }
+        return bindings;
+    }
+
+    private static string[]? Names(JsonElement binding, string list)
+    {
+        if (!binding.TryGetProperty(list, out var names) || names.ValueKind != JsonValueKind.Array) return null;
+        var result = new string[names.GetArrayLength()];
+        var i = 0;
+        foreach (var name in names.EnumerateArray())
+        {
+            if (name.ValueKind != JsonValueKind.String) return null;
+            result[i++] = name.GetString()!;
+        }
+        return result;
+    }
 
     private static void KeepDamagedCopy(string path, Action<string> warn)
     {

@@ -12,5 +12,4 @@ public sealed record Launch(
     DesktopServices Desktop,
     Runtime Runtime,
     string StartScene,
-    HostSettings Settings,
-    string SettingsPath);
+    SettingsStore Settings);

@@ -3,6 +3,7 @@ using Pelorith.Engine.Data;
 using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
 using Pelorith.Game;
+using Pelorith.Game.Options;
 
 namespace Pelorith.Desktop.Hosting;
 
@@ -34,13 +35,14 @@ public static class Launcher
         {
             throw new LaunchException(error.Message, error);
         }
-        var desktop = GameServicesFactory.Create(folders.Data, content, settings, line.Seed);
-        var source = GameContent.OpenScenes(content);
-        var runtime = new Runtime(desktop.Services, source, buildList);
-        var start = StartScene(line.Scene, buildList, source);
         var settingsPath = Path.Combine(folders.Config, HostSettings.FileName);
-        var hostSettings = HostSettings.Load(settingsPath, desktop.Log.Warning);
-        return new Launch(line, folders, content, desktop, runtime, start, hostSettings, settingsPath);
+        SettingsStore? store = null;
+        var desktop = GameServicesFactory.Create(folders.Data, content, settings, line.Seed, playerSettings: log => store = SettingsStore.Open(settingsPath, log));
+        var source = GameContent.OpenScenes(content);
+        var inputMap = GameControls.CreateMap(store!.Current.Bindings, desktop.Log);
+        var runtime = new Runtime(desktop.Services, inputMap, source, buildList);
+        var start = StartScene(line.Scene, buildList, source);
+        return new Launch(line, folders, content, desktop, runtime, start, store);
     }
 
     /// <summary>The asked-for scene, else the first of the build list that exists, else the sandbox.</summary>

@@ -6,8 +6,10 @@ using Pelorith.Desktop.Input;
 using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Bot;
 using Pelorith.Game.Frontend;
 using Pelorith.Game.Services;
+using Pelorith.Game;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Pelorith.Desktop.Hosting;
@@ -28,7 +30,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private readonly WindowMode _windowMode;
     private readonly Runtime _runtime;
     private readonly DeviceReader _devices = new();
-    private readonly Autopilot? _autopilot;
+    private readonly Bot? _bot;
     private readonly WorldRenderer _world = new();
     private readonly UiRenderer _ui = new();
     private readonly GuiRenderer _guiRenderer = new();
@@ -51,7 +53,8 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _runtime = launch.Runtime;
         _gui = new Gui(_runtime.Input);
         _adOverlay = new AdOverlay(launch.Desktop.Ads);
-        if (launch.CommandLine.Autoplay is { } goal) _autopilot = new Autopilot(goal);
+        if (launch.CommandLine.Autoplay is { } goal)
+            _bot = new Bot(goal, _runtime.Services.Preferences.GetInt(ProgressKeys.Difflvl, ProgressKeys.DifflvlDefault));
         _windowMode = new WindowMode(this, launch, vsync: !IsToolRun);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -76,9 +79,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         if (!WindowIcon.TrySet(Window.Handle, Path.Combine(_launch.ContentFolder, "art", "Ship.svg"), out var problem))
             _launch.Desktop.Log.Info($"The window keeps the default icon: {problem}.");
-        // English stands in until the intro's language choice replaces it, so no screen shows bare text keys.
-        TextManager.LoadLanguage(_runtime, _launch.CommandLine.Language ?? "en");
-        _runtime.Scenes.Load(_launch.StartScene);
+        GameStart.Begin(_runtime, _launch.StartScene, _launch.CommandLine.Language);
     }
 
     protected override void LoadContent()
@@ -91,8 +92,6 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _painter = new Painter(_batch, _textures, _text);
         _sound = new SoundOutput(log, _launch.CommandLine.NoAudio);
         _runtime.Audio.Output = _sound;
-        _runtime.Audio.MasterVolume = _windowMode.Settings.MasterVolume;
-        _runtime.Audio.EffectsVolume = _windowMode.Settings.EffectsVolume;
     }
 
     protected override void Update(GameTime gameTime)
@@ -109,12 +108,13 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _devices.Read(device, Window, screen, IsActive);
         // Alt+Enter belongs to the window (full screen), not to the game.
         if (device.IsKeyDown(Engine.Input.Key.LeftAlt) || device.IsKeyDown(Engine.Input.Key.RightAlt)) device.SetKey(Engine.Input.Key.Return, false);
-        _autopilot?.Drive(_runtime);
+        _bot?.Drive(_runtime);
         var pointerDown = device.IsPointerButtonDown(0) || device.Touches.Count > 0;
         var pointer = device.Touches.Count > 0 ? device.Touches[0].Position : device.PointerPosition;
         if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdInput(device);
         _runtime.Rendering.ScreenSize = new Vector2(screen.X, screen.Y);
         var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _sound?.Update();
         _runtime.Update(delta);
         _frameOpen = true;
         if (_framesUpdated++ == 0) FirstFrameDone();
@@ -152,6 +152,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _sound?.Dispose();
+        _devices.Dispose();
         _text?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();

@@ -5,28 +5,31 @@ using Microsoft.Xna.Framework.Input;
 namespace Pelorith.Desktop.Hosting;
 
 /// <summary>
-/// The window's size and full-screen state: the mode it opens in, F11 and Alt+Enter to switch, and the
-/// settings file that remembers the player's choice. Full screen is borderless at the display's size.
+/// The window's size and full-screen state: the mode it opens in, F11 and Alt+Enter to switch, the options
+/// screen's choice (followed when it changes), and the settings file that remembers them. Full screen is
+/// borderless at the display's size.
 /// </summary>
 public sealed class WindowMode
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameWindow _window;
     private readonly Launch _launch;
-    private HostSettings _settings;
+    private readonly SettingsStore _store;
+    private bool _chosenFullscreen;
     private KeyboardState _previousKeys;
 
     public WindowMode(Microsoft.Xna.Framework.Game game, Launch launch, bool vsync)
     {
         _launch = launch;
-        _settings = launch.Settings;
+        _store = launch.Settings;
+        _chosenFullscreen = _store.Current.Fullscreen;
         _window = game.Window;
         var (width, height) = WindowedSize();
         _graphics = new GraphicsDeviceManager(game)
         {
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
-            IsFullScreen = launch.CommandLine.Fullscreen ?? _settings.Fullscreen,
+            IsFullScreen = launch.CommandLine.Fullscreen ?? _chosenFullscreen,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = vsync,
             PreferMultiSampling = false,
@@ -35,17 +38,23 @@ public sealed class WindowMode
         _window.AllowUserResizing = true;
     }
 
-    /// <summary>The player's settings as they stand, window size and mode included.</summary>
-    public HostSettings Settings => _settings;
-
-    /// <summary>Switches the mode on F11 or Alt+Enter; called once a frame.</summary>
+    /// <summary>Switches the mode on F11 or Alt+Enter, or when the options screen chose the other mode; called once a frame.</summary>
     public void HandleKeys(bool active)
     {
         var keys = Keyboard.GetState();
         var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         var toggle = Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter));
         _previousKeys = keys;
-        if (toggle && active) Toggle();
+        var chosen = _store.Current.Fullscreen;
+        if (chosen != _chosenFullscreen)
+        {
+            _chosenFullscreen = chosen;
+            if (chosen != _graphics.IsFullScreen) Toggle();
+        }
+        else if (toggle && active)
+        {
+            Toggle();
+        }
     }
 
     /// <summary>Writes the settings with the window's current size; a failure is logged, never thrown.</summary>
@@ -54,17 +63,9 @@ public sealed class WindowMode
         if (!_graphics.IsFullScreen)
         {
             var bounds = _window.ClientBounds;
-            if (bounds.Width >= HostSettings.MinWidth && bounds.Height >= HostSettings.MinHeight)
-                _settings = _settings with { WindowWidth = bounds.Width, WindowHeight = bounds.Height };
+            if (bounds.Width >= HostSettings.MinWidth && bounds.Height >= HostSettings.MinHeight) _store.ChangeWindowSize(bounds.Width, bounds.Height);
         }
-        try
-        {
-            _settings.Save(_launch.SettingsPath);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            _launch.Desktop.Log.Warning($"{_launch.SettingsPath}: the settings could not be saved ({error.Message}).");
-        }
+        _store.Save();
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
@@ -73,7 +74,7 @@ public sealed class WindowMode
     {
         if (!_graphics.IsFullScreen)
         {
-            _settings = _settings with { WindowWidth = _window.ClientBounds.Width, WindowHeight = _window.ClientBounds.Height };
+            _store.ChangeWindowSize(_window.ClientBounds.Width, _window.ClientBounds.Height);
             _graphics.IsFullScreen = true;
             MatchDisplay();
         }
@@ -83,7 +84,8 @@ public sealed class WindowMode
             (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = WindowedSize();
         }
         _graphics.ApplyChanges();
-        _settings = _settings with { Fullscreen = _graphics.IsFullScreen };
+        _chosenFullscreen = _graphics.IsFullScreen;
+        if (_store.Current.Fullscreen != _chosenFullscreen) _store.Change(_store.Current with { Fullscreen = _chosenFullscreen });
         _launch.Desktop.Log.Info(_graphics.IsFullScreen ? "Full screen." : "Windowed.");
     }
 
@@ -91,7 +93,7 @@ public sealed class WindowMode
     private (int Width, int Height) WindowedSize()
     {
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        return (Math.Min(_settings.WindowWidth, display.Width), Math.Min(_settings.WindowHeight, display.Height));
+        return (Math.Min(_store.Settings.WindowWidth, display.Width), Math.Min(_store.Settings.WindowHeight, display.Height));
     }
 
     private void MatchDisplay()

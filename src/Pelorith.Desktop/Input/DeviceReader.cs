@@ -6,11 +6,12 @@ using Pelorith.Engine.Input;
 using EngineTouch = Pelorith.Engine.Input.Touch;
 using EngineTouchPhase = Pelorith.Engine.Input.TouchPhase;
 using XnaButtons = Microsoft.Xna.Framework.Input.Buttons;
+using XnaButtonState = Microsoft.Xna.Framework.Input.ButtonState;
 
 namespace Pelorith.Desktop.Input;
 
 /// <summary>Reads keyboard, mouse, touch and the first gamepad into the engine's device state once a frame.</summary>
-public sealed class DeviceReader
+public sealed class DeviceReader : IDisposable
 {
     private static readonly (XnaButtons From, GamepadButton To)[] PadButtons =
     [
@@ -23,6 +24,7 @@ public sealed class DeviceReader
     ];
 
     private readonly List<char> _typed = [];
+    private PointerLocator? _locator;
     private bool _touchAvailable = true;
 
     /// <summary>Window.TextInput hands characters here as they are typed; they go into the next frame.</summary>
@@ -59,14 +61,26 @@ public sealed class DeviceReader
             if (map[i] != Keys.None && keyboard.IsKeyDown(map[i])) device.SetKey((Key)i, true);
     }
 
-    private static void ReadMouse(DeviceState device, GameWindow window, Point screenSize)
+    public void Dispose() => _locator?.Dispose();
+
+    private void ReadMouse(DeviceState device, GameWindow window, Point screenSize)
     {
         var mouse = Mouse.GetState(window);
-        device.PointerPosition = new Vector2(mouse.X, mouse.Y);
-        device.PointerPresent = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < screenSize.X && mouse.Y < screenSize.Y;
-        device.SetPointerButton(0, mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed);
-        device.SetPointerButton(1, mouse.RightButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed);
-        device.SetPointerButton(2, mouse.MiddleButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed);
+        var dragging = mouse.LeftButton == XnaButtonState.Pressed || mouse.RightButton == XnaButtonState.Pressed || mouse.MiddleButton == XnaButtonState.Pressed;
+        // Asked for at the first frame: the video driver is known only once the window is up.
+        _locator ??= PointerLocator.ForVideoDriver();
+        ApplyMouse(device, mouse, dragging && _locator.TryLocate(window, out var located) ? located : null, screenSize);
+    }
+
+    /// <summary>The mouse into the device state: its buttons, and its position where the window system tells it better than the events did.</summary>
+    internal static void ApplyMouse(DeviceState device, MouseState mouse, Vector2? located, Point screenSize)
+    {
+        var position = located ?? new Vector2(mouse.X, mouse.Y);
+        device.PointerPosition = position;
+        device.PointerPresent = position.X >= 0 && position.Y >= 0 && position.X < screenSize.X && position.Y < screenSize.Y;
+        device.SetPointerButton(0, mouse.LeftButton == XnaButtonState.Pressed);
+        device.SetPointerButton(1, mouse.RightButton == XnaButtonState.Pressed);
+        device.SetPointerButton(2, mouse.MiddleButton == XnaButtonState.Pressed);
     }
 
     private void ReadTouches(DeviceState device, Point screenSize)

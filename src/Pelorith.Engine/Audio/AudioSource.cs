@@ -5,7 +5,7 @@ namespace Pelorith.Engine.Audio;
 /// <summary>
 /// Plays clips from its object: one main voice that <see cref="Play"/> restarts, and any number of
 /// overlapping one-shots. Switching the object or the source off, or removing it, stops its sounds.
-/// Volume and pitch are read when a sound starts.
+/// Volume and pitch are read when a sound starts; <see cref="ChangeVolume"/> also reaches sounds already playing.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -23,7 +23,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays the clip whenever the source becomes active, at creation too.</summary>
     public bool PlayOnAwake;
 
-    /// <summary>Music is scaled by the master volume only, not by the effects volume.</summary>
+    /// <summary>Music is scaled by the master and music volumes, not by the effects volume.</summary>
     public bool Music;
 
     private int _voice;
@@ -48,6 +48,13 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null || !CanSound()) return;
         Runtime.Audio.Start(this, clip, Volume * volumeScale, Pitch, loop: false);
+    }
+
+    /// <summary>Sets <see cref="Volume"/> and applies it to the sounds playing now, so a fade is heard as it goes.</summary>
+    public void ChangeVolume(float volume)
+    {
+        Volume = volume;
+        Scene?.Runtime.Audio.SetVolume(this, volume);
     }
 
     /// <summary>Stops the main voice and the one-shots of this source.</summary>

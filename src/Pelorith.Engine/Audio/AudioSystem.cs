@@ -3,8 +3,8 @@ using Pelorith.Engine.Core;
 namespace Pelorith.Engine.Audio;
 
 /// <summary>
-/// Starts and stops voices on the host's output and keeps the master and effects volumes. One per runtime;
-/// voices run on real time, so a paused game (time scale 0) does not cut its sounds.
+/// Starts and stops voices on the host's output and keeps the master, effects and music volumes. One per
+/// runtime; voices run on real time, so a paused game (time scale 0) does not cut its sounds.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -12,6 +12,7 @@ public sealed class AudioSystem
     private readonly List<Voice> _voices = [];
     private float _masterVolume = 1f;
     private float _effectsVolume = 1f;
+    private float _musicVolume = 1f;
     private int _lastVoice;
 
     public AudioSystem(Time time) => _time = time;
@@ -37,6 +38,17 @@ public sealed class AudioSystem
         set
         {
             _effectsVolume = Clamp(value);
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Scales music (sources marked as music) on top of the master volume, from 0 to 1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = Clamp(value);
             ApplyVolumes();
         }
     }
@@ -74,6 +86,19 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>A source's volume changed while its voices play, as in a fade.</summary>
+    internal void SetVolume(AudioSource owner, float volume)
+    {
+        volume = Clamp(volume);
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var voice = _voices[i];
+            if (!ReferenceEquals(voice.Owner, owner) || voice.Volume == volume) continue;
+            _voices[i] = voice with { Volume = volume };
+            Output?.SetVolume(voice.Id, FinalVolume(volume, voice.Music));
+        }
+    }
+
     internal void StopAll(AudioSource owner)
     {
         for (var i = _voices.Count - 1; i >= 0; i--)
@@ -94,7 +119,7 @@ public sealed class AudioSystem
             Output?.SetVolume(_voices[i].Id, FinalVolume(_voices[i].Volume, _voices[i].Music));
     }
 
-    private float FinalVolume(float volume, bool music) => volume * _masterVolume * (music ? 1f : _effectsVolume);
+    private float FinalVolume(float volume, bool music) => volume * _masterVolume * (music ? _musicVolume : _effectsVolume);
 
     private static float Clamp(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 

@@ -22,10 +22,11 @@ public sealed class Runtime
 
     private double _physicsAccumulator;
 
-    public Runtime(GameServices services, ISceneSource scenes, IReadOnlyList<string> buildList)
+    /// <param name="inputMap">The game's named axes and buttons; the input layer reads no other.</param>
+    public Runtime(GameServices services, InputMap inputMap, ISceneSource scenes, IReadOnlyList<string> buildList)
     {
         Services = services;
-        Input = new InputLayer(services.Log);
+        Input = new InputLayer(services.Log, inputMap);
         Scenes = new SceneManager(this, scenes, buildList);
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCalls(this);

@@ -1,10 +1,13 @@
 namespace Pelorith.Engine.Input;
 
-/// <summary>Where a named axis reads from: a key pair, a gamepad stick component and a gamepad button pair.</summary>
+/// <summary>
+/// Where a named axis reads from: keys that push it toward −1 and +1, gamepad stick components (the
+/// strongest wins) and gamepad buttons for each side.
+/// </summary>
 public sealed record AxisBinding(
     string Name,
-    Key Negative,
-    Key Positive,
-    GamepadAxis Stick = GamepadAxis.None,
-    GamepadButton? PadNegative = null,
-    GamepadButton? PadPositive = null);
+    Key[] Negative,
+    Key[] Positive,
+    GamepadAxis[] Sticks,
+    GamepadButton[] PadNegative,
+    GamepadButton[] PadPositive);

@@ -10,11 +10,12 @@ namespace Pelorith.Engine.Input;
 /// Input once per frame. The host writes <see cref="Device"/>; <see cref="Update"/> (run by the runtime after the
 /// physics steps and before frame ticks) works out presses and releases, runs the UI canvases (buttons, fields,
 /// on-screen controls) and merges keyboard, gamepad and on-screen controls into the named axes and buttons of
-/// <see cref="InputMap"/>. Axes merge by largest magnitude, buttons by OR. Reads are allocation-free.
+/// the <see cref="InputMap"/> it was given. Axes merge by largest magnitude, buttons by OR. Reads are allocation-free.
 /// </summary>
 public sealed class InputLayer
 {
     private readonly ILog _log;
+    private readonly InputMap _map;
     private readonly bool[] _keys = new bool[DeviceState.KeyCount];
     private readonly bool[] _previousKeys = new bool[DeviceState.KeyCount];
     private readonly bool[] _mouseButtons = new bool[DeviceState.PointerButtonCount];
@@ -34,18 +35,22 @@ public sealed class InputLayer
     private Vector2 _mousePosition;
     private string _typedText = "";
 
-    public InputLayer(ILog log)
+    public InputLayer(ILog log, InputMap map)
     {
         _log = log;
-        for (var i = 0; i < InputMap.Axes.Count; i++) _axisIndex[InputMap.Axes[i].Name] = i;
-        for (var i = 0; i < InputMap.Buttons.Count; i++) _buttonIndex[InputMap.Buttons[i].Name] = i;
-        _axes = new float[InputMap.Axes.Count];
-        _virtualAxes = new float[InputMap.Axes.Count];
-        _buttons = new bool[InputMap.Buttons.Count];
-        _previousButtons = new bool[InputMap.Buttons.Count];
-        _virtualButtons = new bool[InputMap.Buttons.Count];
+        _map = map;
+        for (var i = 0; i < map.Axes.Count; i++) _axisIndex[map.Axes[i].Name] = i;
+        for (var i = 0; i < map.Buttons.Count; i++) _buttonIndex[map.Buttons[i].Name] = i;
+        _axes = new float[map.Axes.Count];
+        _virtualAxes = new float[map.Axes.Count];
+        _buttons = new bool[map.Buttons.Count];
+        _previousButtons = new bool[map.Buttons.Count];
+        _virtualButtons = new bool[map.Buttons.Count];
         Ui = new UiSystem(this);
     }
+
+    /// <summary>The named axes and buttons this layer reads, as the game made them; rebinding replaces entries in it.</summary>
+    public InputMap Map => _map;
 
     /// <summary>What the host writes each frame before the runtime updates.</summary>
     public DeviceState Device { get; } = new();
@@ -183,19 +188,22 @@ public sealed class InputLayer
         var right = pad.Connected ? ApplyDeadZone(pad.RightStick) : Vector2.Zero;
         for (var i = 0; i < _axes.Length; i++)
         {
-            var binding = InputMap.Axes[i];
-            var value = (_keys[(int)binding.Positive] ? 1f : 0f) - (_keys[(int)binding.Negative] ? 1f : 0f);
+            var binding = _map.Axes[i];
+            var value = (AnyKey(binding.Positive) ? 1f : 0f) - (AnyKey(binding.Negative) ? 1f : 0f);
             if (pad.Connected)
             {
-                value = Larger(value, binding.Stick switch
+                for (var s = 0; s < binding.Sticks.Length; s++)
                 {
-                    GamepadAxis.LeftX => left.X,
-                    GamepadAxis.LeftY => left.Y,
-                    GamepadAxis.RightX => right.X,
-                    GamepadAxis.RightY => right.Y,
-                    _ => 0f,
-                });
-                var dpad = (Pad(pad, binding.PadPositive) ? 1f : 0f) - (Pad(pad, binding.PadNegative) ? 1f : 0f);
+                    value = Larger(value, binding.Sticks[s] switch
+                    {
+                        GamepadAxis.LeftX => left.X,
+                        GamepadAxis.LeftY => left.Y,
+                        GamepadAxis.RightX => right.X,
+                        GamepadAxis.RightY => right.Y,
+                        _ => 0f,
+                    });
+                }
+                var dpad = (AnyPad(pad, binding.PadPositive) ? 1f : 0f) - (AnyPad(pad, binding.PadNegative) ? 1f : 0f);
                 value = Larger(value, dpad);
             }
             _axes[i] = Larger(value, _virtualAxes[i]);
@@ -208,11 +216,8 @@ public sealed class InputLayer
         Array.Copy(_buttons, _previousButtons, _buttons.Length);
         for (var i = 0; i < _buttons.Length; i++)
         {
-            var binding = InputMap.Buttons[i];
-            var held = _virtualButtons[i];
-            for (var k = 0; !held && k < binding.Keys.Length; k++) held = _keys[(int)binding.Keys[k]];
-            for (var b = 0; !held && pad.Connected && b < binding.PadButtons.Length; b++) held = pad.IsDown(binding.PadButtons[b]);
-            _buttons[i] = held;
+            var binding = _map.Buttons[i];
+            _buttons[i] = _virtualButtons[i] || AnyKey(binding.Keys) || (pad.Connected && AnyPad(pad, binding.PadButtons));
         }
     }
 
@@ -261,7 +266,19 @@ public sealed class InputLayer
 
     private static bool Held(bool[] keys, Key key) => (uint)key < (uint)keys.Length && keys[(int)key];
 
-    private static bool Pad(GamepadState pad, GamepadButton? button) => button is { } b && pad.IsDown(b);
+    private bool AnyKey(Key[] keys)
+    {
+        for (var k = 0; k < keys.Length; k++)
+            if (Held(_keys, keys[k])) return true;
+        return false;
+    }
+
+    private static bool AnyPad(GamepadState pad, GamepadButton[] buttons)
+    {
+        for (var b = 0; b < buttons.Length; b++)
+            if (pad.IsDown(buttons[b])) return true;
+        return false;
+    }
 
     private static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 

@@ -18,4 +18,7 @@ public sealed class GameServices
     public required IAdService Ads { get; init; }
 
     public required Settings Settings { get; init; }
+
+    /// <summary>The player's volumes, window mode, language and key bindings; kept in memory unless the host gives its store.</summary>
+    public IPlayerSettings PlayerSettings { get; init; } = new MemoryPlayerSettings();
 }

@@ -23,7 +23,7 @@ public sealed class Button : Widget
     /// <summary>Art name of the button's sprite, tinted by the state colour; empty draws a plain fill.</summary>
     public string Sprite = "";
 
-    /// <summary>A key that clicks the button while it is shown, so keyboard players need no mouse; None for none.</summary>
+    /// <summary>A key that clicks the button while it is shown and no modal widget covers it, so keyboard players need no mouse; None for none.</summary>
     public Key Hotkey = Key.None;
 
     /// <summary>Calls made on a click, set in level data.</summary>
@@ -81,7 +81,7 @@ public sealed class Button : Widget
 
     internal override void AfterPointers(InputLayer input, float realDelta)
     {
-        if (Hotkey != Key.None && input.Ui.Focused is null && input.GetKeyDown(Hotkey)) Click();
+        if (Hotkey != Key.None && input.Ui.Focused is null && input.GetKeyDown(Hotkey) && input.Ui.IsReachable(this)) Click();
     }
 
     internal override void PointerDown(in PointerSample pointer)

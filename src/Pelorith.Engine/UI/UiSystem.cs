@@ -9,7 +9,9 @@ namespace Pelorith.Engine.UI;
 /// advances alpha fades, hit-tests the pointers (topmost first) and lets buttons, input fields and on-screen
 /// controls react, so clicks run before frame ticks. <see cref="Visit"/> gives the host the drawing order.
 /// A hit lands on the topmost shown raycast target; it goes to the first widget that handles pointers on
-/// that object or its ancestors, so a label on a button clicks the button and a panel just blocks.
+/// that object or its ancestors up to the nearest panel, so a label on a button clicks the button and a
+/// panel just blocks, also when it lies on a button. A shown <see cref="Widget.Modal"/> widget takes every
+/// click and hotkey from the widgets drawn before it.
 /// </summary>
 public sealed class UiSystem
 {
@@ -20,6 +22,7 @@ public sealed class UiSystem
     private readonly List<Capture> _captures = [];
     private readonly ListVisitor _recorder;
     private Scene? _scene;
+    private int _modalIndex = -1;
 
     internal UiSystem(InputLayer input)
     {
@@ -75,6 +78,9 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Shown and not covered by a modal widget drawn after it: a hotkey may click it.</summary>
+    public bool IsReachable(Widget widget) => widget.IsShown && widget.DrawIndex >= _modalIndex;
+
     /// <summary>Whether a pointer at this point lands on the UI, so gameplay can ignore it.</summary>
     public bool IsOverUi(Vector2 point) => HitTest(point) is not null;
 
@@ -115,6 +121,7 @@ public sealed class UiSystem
         AdvanceFades(scene.Runtime.Time.FrameDelta, realDelta);
         _shown.Clear();
         Visit(_recorder);
+        _modalIndex = LastModal();
         ReleaseHiddenCaptures();
         Hovered = _input.Device.PointerPresent && _input.TouchCount == 0 ? HandlerAt(_input.PointerPosition) : null;
         var pointers = _input.Pointers;
@@ -157,15 +164,22 @@ public sealed class UiSystem
     private Widget? HandlerAt(Vector2 point)
     {
         var hit = HitTest(point);
-        if (hit is null) return null;
+        if (hit is null || hit.DrawIndex < _modalIndex) return null;
         for (var item = hit.Object; item is not null; item = item.Parent)
         {
             var components = item.Components;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is Widget { HandlesPointer: true } handler && handler.IsShown) return handler;
-            if (item.Get<Canvas>() is not null) break;
+            if (item.Get<Canvas>() is not null || item.Get<Panel>() is not null) break;
         }
         return null;
+    }
+
+    private int LastModal()
+    {
+        for (var i = _shown.Count - 1; i >= 0; i--)
+            if (_shown[i].Modal) return i;
+        return -1;
     }
 
     private void ReleaseHiddenCaptures()
@@ -253,6 +267,10 @@ public sealed class UiSystem
 
     private sealed class ListVisitor(List<Widget> into) : IWidgetVisitor
     {
-        public void Visit(Widget widget) => into.Add(widget);
+        public void Visit(Widget widget)
+        {
+            widget.DrawIndex = into.Count;
+            into.Add(widget);
+        }
     }
 }

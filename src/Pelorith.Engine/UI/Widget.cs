@@ -39,9 +39,15 @@ public abstract class Widget : Component
     /// <summary>Takes pointer hits, so it blocks what lies behind it.</summary>
     public bool RaycastTarget = true;
 
+    /// <summary>While shown, everything drawn before it (its canvas and lower canvases) takes neither clicks nor hotkeys.</summary>
+    public bool Modal;
+
     private Fade _fade;
     private bool _fading;
     private int _shownPass;
+
+    /// <summary>Place in the input pass's drawing order, for telling what a modal widget covers.</summary>
+    internal int DrawIndex;
 
     /// <summary>Screen pixels of the last layout pass.</summary>
     public Rect ScreenRect { get; private set; }

@@ -14,7 +14,7 @@ namespace Pelorith.Game.Frontend;
 /// The main menu: continue from the first level not completed, a new game at a difficulty (which starts the
 /// tutorial), a level by number, credits, the privacy panel and page, quit. All progress lives in the
 /// preference store. A load that cannot go ahead stores nothing and says so on the menu's info line
-/// (<see cref="txtInfo"/>), as does a typed level number outside 1 to 21. The back key quits.
+/// (<see cref="txtInfo"/>), as does a typed level number outside 1 to 21. The back key quits, unless it ends typing.
 /// </summary>
 public sealed class mainMenuScript : Behaviour
 {
@@ -34,6 +34,7 @@ public sealed class mainMenuScript : Behaviour
     public TextLabel? txtInfo;
 
     private Sequence? _info;
+    private bool _typing;
 
     private IPreferenceStore Preferences => Runtime.Services.Preferences;
 
@@ -63,10 +64,13 @@ public sealed class mainMenuScript : Behaviour
 
     protected override void Tick()
     {
-        if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
+        // Escape while typing a level number only ends the typing; the field lets go of it before this tick.
+        if (!Runtime.Input.GetKeyDown(Key.Escape) || _typing) return;
         Log.Info("ESC pressed");
         Runtime.Services.Application.Quit();
     }
+
+    protected override void LateTick() => _typing = Runtime.Input.Ui.Focused is not null;
 
     public void ShowCredits() => uiPanelCredits?.SetActive(true);
 

@@ -1,3 +1,4 @@
+using Pelorith.Engine.Input;
 using Pelorith.Game.Services;
 using static System.FormattableString;
 
@@ -20,6 +21,7 @@ public sealed partial class UIScript
         GameState = GameStateEnum.CompletedLevel;
         SetText(winLabel, TextManager.GetText("ui_WinLevel"));
         statsPanel?.SetActive(false);
+        _wallet?.SetActive(true);
         winPanel?.SetActive(true);
         Log.Info("winned");
         Time.Scale = 0;
@@ -47,11 +49,24 @@ public sealed partial class UIScript
         gameOver = true;
         GameState = GameStateEnum.FailedLevel;
         statsPanel?.SetActive(false);
+        _wallet?.SetActive(true);
         gameOverPanel?.SetActive(true);
         SetCaption("GameOverLabel", "ui_LoseLevel");
+        ShowContinueAsRestart(true);
         Time.Scale = 0;
         DestroyByTag("DialogBalloon");
         uiPausePanel?.SetActive(true);
+    }
+
+    /// <summary>
+    /// After a loss the pause bar's continue restarts the level: it says so, and Return no longer presses it, so
+    /// no one loses the level's crystals and capsules by surprise. The bar's own restart button would say the same, so it gives way.
+    /// </summary>
+    private void ShowContinueAsRestart(bool lost)
+    {
+        SetText(_continueButton?.Caption, TextManager.GetText(lost ? "ui_LoseRestart" : "ui_ContinueGame"));
+        if (_continueButton is not null) _continueButton.Hotkey = lost ? Key.None : _continueHotkey;
+        _restartButton?.SetActive(!lost);
     }
 
     public void RestartLevel()

@@ -100,7 +100,9 @@ public sealed partial class UIScript
         gameOver = false;
         GameState = GameStateEnum.PlayingLevel;
         statsPanel?.SetActive(true);
+        _wallet?.SetActive(false);
         gameOverPanel?.SetActive(false);
+        ShowContinueAsRestart(false);
         uiPausePanel?.SetActive(false);
         PausedByPlayer = false;
         Time.Scale = 1;
@@ -111,9 +113,25 @@ public sealed partial class UIScript
     /// <summary>Buys a continue; charges nothing unless the level is lost, so a stray press costs no crystals.</summary>
     public void GameOverContinueForCrystals()
     {
-        if (!IsLost || PlayerCrystals < ContinuePrice) return;
+        if (!IsLost) return;
+        if (PlayerCrystals < ContinuePrice)
+        {
+            ShowTextInfo(TextManager.GetText("uiNotEnoughCrystals"), 0, 2);
+            return;
+        }
         AddCrystals(-ContinuePrice);
         GameOverContinue();
+    }
+
+    /// <summary>The pause key pressed again: closes the shop if it is open, else resumes a paused level; a won or lost level stays.</summary>
+    public void CloseTopPanel()
+    {
+        if (uiEngineerPanel is { ActiveSelf: true })
+        {
+            uiEngineerPanel.SetActive(false);
+            return;
+        }
+        if (GameState == GameStateEnum.PlayingLevel && !gameOver) AppUnPause();
     }
 
     private HealthSystemAttribute? ShipHealth(string operation)

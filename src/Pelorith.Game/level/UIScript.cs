@@ -1,5 +1,6 @@
 using Pelorith.Engine.Audio;
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Input;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Kit;
@@ -53,6 +54,11 @@ public sealed partial class UIScript : Behaviour
     public int cnt_capsules;
 
     private readonly TagSearch _tags = new();
+    private Button? _continueButton;
+    private Key _continueHotkey;
+    private SceneObject? _restartButton;
+    private SceneObject? _wallet;
+    private TextLabel? _walletCount;
 
     /// <summary>The advertising game identifier, a setting of the game.</summary>
     public string gameID => Runtime.Services.Settings.AdGameId;
@@ -87,8 +93,15 @@ public sealed partial class UIScript : Behaviour
         SetCaption("txtLose", "ui_GameOvertext");
         SetCaption("uiBtnLoseContinue", "ui_GameOverBtnContinueForAds");
         SetCaption("uiBtnLoseContinueForCryst", "ui_GameOverBtnContinueForCrystals");
+        // The HUD's own additions beyond the widgets every level must have: used when present.
+        _continueButton = Scene.FindByName("uiBtnUnPause")?.Get<Button>();
+        _continueHotkey = _continueButton?.Hotkey ?? Key.None;
+        _restartButton = Scene.FindByName("uiBtnRestartLvl");
+        _wallet = Scene.FindByName("uiWallet");
+        _walletCount = _wallet?.GetInChildren<TextLabel>();
         gameOverPanel?.SetActive(false);
         winPanel?.SetActive(false);
+        _wallet?.SetActive(false);
         ship = FindObject("Ship");
         if (numberLabels.Length < 2 || numberLabels[0] is null)
             Log.Error("UIScript: missing numberLabels element 0, the number label of player 1.");
@@ -135,6 +148,7 @@ public sealed partial class UIScript : Behaviour
         cnt_crystals = CountTagged("Crystal");
         Log.Info(Invariant($"UI start: count crystals:{cnt_crystals}"));
         SetText(uiCntCrystals, Number(PlayerCrystals));
+        SetText(_walletCount, Number(PlayerCrystals));
     }
 
     /// <summary>The title: wave word, wave number, sector word and the scene name with "Level" blanked out.</summary>
@@ -166,6 +180,7 @@ public sealed partial class UIScript : Behaviour
         PlayerCrystals += var_cnt;
         Log.Info(Invariant($"AddCrystals, PlayerCrystals:{PlayerCrystals}"));
         SetText(uiCntCrystals, Number(PlayerCrystals));
+        SetText(_walletCount, Number(PlayerCrystals));
     }
 
     public void AddMines(int var_cnt)

@@ -30,8 +30,8 @@ public sealed class testMouse : Behaviour
     {
         if (Time.Scale == 0) return;
         var input = Runtime.Input;
-        var v = Larger(input.GetAxis("Vertical"), input.GetAxis("Vertical2"));
-        var h = Larger(input.GetAxis("Horizontal"), input.GetAxis("Horizontal2"));
+        var v = input.GetAxis("Vertical");
+        var h = input.GetAxis("Horizontal");
         var ship = Placement.Position;
         if (v != 0 || h != 0)
         {
@@ -57,5 +57,4 @@ public sealed class testMouse : Behaviour
         return false;
     }
 
-    private static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 }

@@ -57,17 +57,19 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     protected override void Tick()
     {
         var input = Runtime.Input;
-        if (input.GetButton("Pause")) AppPause();
+        var escape = input.GetKeyDown(Key.Escape);
+        if (escape) Log.Info("ESC pressed");
+        // The pause button and Escape toggle: pressed again they close the panel on top, so one key opens and shuts the pause.
+        if (input.GetButtonDown("Pause") || escape)
+        {
+            if (uiPausePanel is { ActiveSelf: true } && ui is not null) ui.CloseTopPanel();
+            else AppPause();
+        }
         if (Time.Scale == 0) return;
         if (input.GetButton("Fire1")) ThrowMine();
         if (input.GetButton("Fire2")) ShieldExplosion();
         if (input.GetButton("Fire3")) FireMissile();
         if (input.GetButton("Fire4")) FireBeam();
-        if (input.GetKeyDown(Key.Escape))
-        {
-            Log.Info("ESC pressed");
-            AppPause();
-        }
     }
 
     public void ThrowMine()

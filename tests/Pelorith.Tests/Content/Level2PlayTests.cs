@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pelorith.Desktop.Hosting;
+using Pelorith.Game.Bot;
 using Pelorith.Engine.Physics;
 using Pelorith.Engine.Rendering;
 using Pelorith.Game.Level;
@@ -16,7 +16,7 @@ public sealed class Level2PlayTests
     [InlineData(2, 11)]
     public void Steering_to_each_capsule_in_turn_wins_the_level(int wave, int enemies)
     {
-        var play = new LevelPlay("Level2", AutopilotGoal.Win, wave);
+        var play = new LevelPlay("Level2", BotGoal.Win, wave);
         var capsules = play.Count("Capsule");
         Assert.InRange(capsules, 3, 6);
         Assert.Equal(enemies, play.Count("Enemy"));
@@ -35,7 +35,7 @@ public sealed class Level2PlayTests
     [Fact]
     public void Losing_every_shield_point_loses_the_level()
     {
-        var play = new LevelPlay("Level2", AutopilotGoal.Lose);
+        var play = new LevelPlay("Level2", BotGoal.Lose);
 
         play.PlayToOutcome(ThreeMinutes);
 
@@ -49,7 +49,7 @@ public sealed class Level2PlayTests
     [Fact]
     public void The_spawn_point_releases_chasers_that_do_not_stack_into_one()
     {
-        var play = new LevelPlay("Level2", AutopilotGoal.Win);
+        var play = new LevelPlay("Level2", BotGoal.Win);
         var scene = play.Runtime.Scene;
         var parkedInRange = new Vector3(11, -4, 0);
         scene.FindByName("Ship")!.Get<Body>()!.Position = new Vector2(parkedInRange.X, parkedInRange.Y);
@@ -67,7 +67,7 @@ public sealed class Level2PlayTests
     [Fact]
     public void A_pause_pressed_during_the_opening_zoom_keeps_the_level_paused_until_the_player_continues()
     {
-        var play = new LevelPlay("Level2", AutopilotGoal.Win);
+        var play = new LevelPlay("Level2", BotGoal.Win);
         var panel = play.Runtime.Scene.FirstBehaviour<uiButtonsScript>()!;
         for (var frame = 0; frame < 10; frame++) play.Runtime.Step(EngineFixture.FrameDelta);
 

@@ -1,5 +1,8 @@
+using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Game;
+using Pelorith.Game.Kit;
+using Pelorith.Game.Services;
 
 namespace Pelorith.Tests.Content;
 
@@ -39,6 +42,24 @@ public sealed class LevelDataContractTests
         var template = GameContent.OpenScenes(Root).LoadTemplate(name);
         Assert.Equal(name, template.Name);
     }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void A_damageable_template_flashes_a_sprite_of_its_own_and_never_its_body(string name)
+    {
+        if (name.Length == 0) return;
+        var copy = GameContent.OpenScenes(Root).LoadTemplate(name).Copy();
+        foreach (var damageable in SelfAndDescendants(copy).Where(o => o.Get<HealthSystemAttribute>() is not null))
+        {
+            var flash = damageable.Get<fader>()?.Sprite_renderer;
+            Assert.True(flash is not null, $"{name}: {damageable.Name} takes damage but has no fader with a sprite");
+            Assert.True(flash.Object != damageable, $"{name}: the fader of {damageable.Name} fades its body sprite");
+            Assert.True(flash.Color.A == 0f, $"{name}: the flash sprite of {damageable.Name} shows at rest");
+        }
+    }
+
+    private static IEnumerable<SceneObject> SelfAndDescendants(SceneObject root) =>
+        root.Children.SelectMany(SelfAndDescendants).Prepend(root);
 
     private static TheoryData<string> Names(string folder)
     {

@@ -1,49 +1,36 @@
-using Pelorith.Desktop.Hosting;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
-using Pelorith.Game;
+using Pelorith.Game.Bot;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Level;
+using Pelorith.Game.Options;
+using Pelorith.Game;
 
 namespace Pelorith.Tests.Content;
 
-/// <summary>A shipped level loaded from content into a headless runtime and played by the autopilot at 60 frames a second.</summary>
+/// <summary>A shipped level loaded from content into a headless runtime and played by the bot at 60 frames a second.</summary>
 internal sealed class LevelPlay
 {
-    private readonly EngineFixture _fixture = new();
-    private readonly Autopilot _autopilot;
+    private readonly EngineFixture _fixture;
 
-    public LevelPlay(string scene, AutopilotGoal goal, int wave = 1)
+    public LevelPlay(string scene, BotGoal goal, int wave = 1, int difficulty = 2, int seed = 1)
     {
-        _fixture.Preferences.SetInt(Pelorith.Game.Services.ProgressKeys.Wave, wave);
-        var root = ContentPaths.Find();
-        Runtime = new Runtime(_fixture.Services, GameContent.OpenScenes(root), BuildList.Load(Path.Combine(root, "build.yaml")));
-        _autopilot = new Autopilot(goal);
-        Runtime.Scenes.Load(scene);
-        Runtime.Step(EngineFixture.FrameDelta);
+        _fixture = new EngineFixture(seed: seed);
+        Play = BotPlay.FromContent(_fixture.Services, ContentPaths.Find(), scene, goal, difficulty, wave);
     }
 
-    public Runtime Runtime { get; }
+    public BotPlay Play { get; }
+
+    public Runtime Runtime => Play.Runtime;
 
     public CapturingLog Log => _fixture.Log;
 
-    public UIScript Ui => Runtime.Scene.FirstBehaviour<UIScript>() ?? throw new InvalidOperationException("The level has no UIScript.");
+    public UIScript Ui => Play.Ui;
 
     public HealthSystemAttribute Shield => Runtime.Scene.FindByName("Ship")!.Get<HealthSystemAttribute>()!;
 
-    public int Frames { get; private set; }
-
-    /// <summary>Plays until the level is won or lost, or the frames run out; returns the frames played.</summary>
-    public int PlayToOutcome(int maxFrames)
-    {
-        while (Frames < maxFrames && Ui.GameState == GameStateEnum.PlayingLevel)
-        {
-            _autopilot.Drive(Runtime);
-            Runtime.Step(EngineFixture.FrameDelta);
-            Frames++;
-        }
-        return Frames;
-    }
+    /// <summary>Plays until the level is won or lost, or the frames run out.</summary>
+    public BotPlayResult PlayToOutcome(int maxFrames) => Play.PlayToOutcome(maxFrames);
 
     public int Count(string tag) => Runtime.Scene.FindAllByTag(tag).Count;
 }

@@ -1,3 +1,4 @@
+using Pelorith.Game.Options;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.UI;
@@ -49,7 +50,7 @@ public sealed class RequestableScenesTests
         }
         Assert.True(source.Contains(name), $"content/scenes/{name}.yaml is missing.");
         var fixture = new EngineFixture();
-        var runtime = new Runtime(fixture.Services, source, BuildOrder);
+        var runtime = new Runtime(fixture.Services, GameControls.DefaultMap(), source, BuildOrder);
 
         Assert.True(runtime.Scenes.Load(name));
         for (var i = 0; i < 10; i++) runtime.Step(EngineFixture.FrameDelta);
@@ -65,7 +66,7 @@ public sealed class RequestableScenesTests
     public void Every_button_of_a_front_end_screen_calls_an_operation_that_exists(string name)
     {
         var fixture = new EngineFixture();
-        var runtime = new Runtime(fixture.Services, GameContent.OpenScenes(Root), BuildOrder);
+        var runtime = new Runtime(fixture.Services, GameControls.DefaultMap(), GameContent.OpenScenes(Root), BuildOrder);
         runtime.Scenes.Load(name);
         runtime.Step(EngineFixture.FrameDelta);
 

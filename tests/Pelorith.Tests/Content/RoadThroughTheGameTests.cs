@@ -1,3 +1,4 @@
+using Pelorith.Game.Options;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.Input;
@@ -27,7 +28,7 @@ public sealed class RoadThroughTheGameTests : IDisposable
         var buildList = BuildList.Load(Path.Combine(root, "build.yaml"));
         foreach (var language in new[] { "en", "ru" })
             _fixture.TextResources.Add("Languages/" + language, File.ReadAllText(Path.Combine(root, "Languages", language + ".txt")));
-        _runtime = new Runtime(_fixture.Services, new StandInLevels(GameContent.OpenScenes(root), buildList), buildList);
+        _runtime = new Runtime(_fixture.Services, GameControls.DefaultMap(), new StandInLevels(GameContent.OpenScenes(root), buildList), buildList);
         _runtime.Input.Device.PointerPresent = true;
         TextManager.LoadLanguage(_runtime, null);
     }
@@ -44,7 +45,11 @@ public sealed class RoadThroughTheGameTests : IDisposable
         Start("intro");
         Assert.True(Shown("uiPanelLang"));
         Click("btnSkip");
-        Assert.Equal("intro", Scene);
+        Device.SetKey(Key.Return, true);
+        Step();
+        Device.SetKey(Key.Return, false);
+        Step();
+        Assert.Equal(("intro", true, true), (Scene, Shown("uiPanelLang"), Shown("uiPanel0")));
 
         Click("btnRussian");
         Assert.False(Shown("uiPanelLang"));
@@ -53,6 +58,10 @@ public sealed class RoadThroughTheGameTests : IDisposable
         Assert.Equal("Далее", Text("btnNext0"));
         Click("btnNext0");
         Assert.Equal((false, true), (Shown("uiPanel0"), Shown("uiPanel1")));
+        Device.SetKey(Key.Return, true);
+        Step();
+        Device.SetKey(Key.Return, false);
+        Assert.Equal((false, true, true), (Shown("uiPanel1"), Shown("uiPanel2"), Shown("uiPanel3")));
         Click("btnSkip");
         Step();
 
@@ -104,10 +113,12 @@ public sealed class RoadThroughTheGameTests : IDisposable
         Click("uiBtnMENU");
         Step();
         Assert.Equal(("mainMenu", 1f), (Scene, _runtime.Time.Scale));
+        Click("btnEXIT");
+        Assert.True(_fixture.Application.QuitRequested);
     }
 
     [Fact]
-    public void The_menu_refuses_level_numbers_outside_1_to_21_opens_and_closes_its_panels_and_quits_on_the_back_key()
+    public void The_menu_refuses_level_numbers_outside_1_to_21_opens_and_closes_its_panels_and_quits_on_the_back_key_unless_it_ends_typing()
     {
         TextManager.LoadLanguage(_runtime, "en");
         Start("mainMenu");
@@ -137,7 +148,13 @@ public sealed class RoadThroughTheGameTests : IDisposable
         Assert.False(Shown("uiPanelCredits") || Shown("uiPanelPrivacy"));
         Assert.Equal(["https://example.org/privacy"], _fixture.Application.Opened);
 
+        Click("uiLevelNumber");
+        Device.SetKey(Key.Escape, true);
+        Step();
         Assert.False(_fixture.Application.QuitRequested);
+        Assert.Null(_runtime.Input.Ui.Focused);
+        Device.SetKey(Key.Escape, false);
+        Step();
         Device.SetKey(Key.Escape, true);
         Step();
         Assert.True(_fixture.Application.QuitRequested);

@@ -4,6 +4,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.Rendering;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Options;
 using Pelorith.Tests.Data.Doubles;
 
 namespace Pelorith.Tests.Data;
@@ -319,7 +320,7 @@ public sealed class SceneLoadingTests : IDisposable
                   - ProbeBehaviour: { target: { ref: Late } }
               - name: Late
             """);
-        var runtime = new Runtime(new EngineFixture().Services, _content.Source(), ["First"]);
+        var runtime = new Runtime(new EngineFixture().Services, GameControls.DefaultMap(), _content.Source(), ["First"]);
 
         runtime.Scenes.Load(0);
         runtime.Step(EngineFixture.FrameDelta);
@@ -340,7 +341,7 @@ public sealed class SceneLoadingTests : IDisposable
                   - ProbeGun: { intervl: 2 }
             """);
         var fixture = new EngineFixture();
-        var runtime = new Runtime(fixture.Services, _content.Source(), ["Good", "Broken"]);
+        var runtime = new Runtime(fixture.Services, GameControls.DefaultMap(), _content.Source(), ["Good", "Broken"]);
         runtime.Scenes.Load("Good");
         runtime.Step(EngineFixture.FrameDelta);
         var keeper = runtime.Scene.FindByName("Keeper");

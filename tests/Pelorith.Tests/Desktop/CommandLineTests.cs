@@ -1,4 +1,5 @@
 using Pelorith.Desktop.Hosting;
+using Pelorith.Game.Bot;
 
 namespace Pelorith.Tests.Desktop;
 
@@ -23,11 +24,19 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("win", AutopilotGoal.Win)]
-    [InlineData("lose", AutopilotGoal.Lose)]
-    public void AutoplayNamesItsGoal(string value, AutopilotGoal goal)
+    [InlineData("win", BotGoal.Win)]
+    [InlineData("lose", BotGoal.Lose)]
+    public void AutoplayNamesItsGoal(string value, BotGoal goal)
     {
         Assert.Equal(goal, CommandLine.Parse(["--autoplay", value]).Autoplay);
+    }
+
+    [Fact]
+    public void AMapNamesItsSceneAndFile()
+    {
+        var line = CommandLine.Parse(["--map", "Level2", "/tmp/map.png"]);
+
+        Assert.Equal(("Level2", "/tmp/map.png"), (line.MapScene, line.MapPath));
     }
 
     [Fact]
@@ -55,6 +64,9 @@ public class CommandLineTests
     [InlineData("--lang de", "--lang takes en or ru, not \"de\"")]
     [InlineData("--fullscreen --windowed", "cannot be used together")]
     [InlineData("--autoplay fly", "--autoplay needs win or lose, not \"fly\"")]
+    [InlineData("--map", "--map needs a value")]
+    [InlineData("--map Level2", "--map needs a scene and the PNG file to write")]
+    [InlineData("--map Level2 --no-audio", "--map needs a scene and the PNG file to write")]
     public void BadArgumentsNameTheProblem(string args, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));

@@ -42,7 +42,7 @@ public sealed class InputLayerTests
     [InlineData(new[] { Key.A }, "Horizontal2", -1f)]
     [InlineData(new[] { Key.W }, "Vertical2", 1f)]
     [InlineData(new[] { Key.S }, "Vertical2", -1f)]
-    [InlineData(new[] { Key.W }, "Vertical", 0f)]
+    [InlineData(new[] { Key.W }, "Vertical", 1f)]
     [InlineData(new[] { Key.UpArrow }, "Vertical2", 0f)]
     public void Keys_drive_their_named_axes(Key[] keys, string axis, float expected)
     {
@@ -69,7 +69,7 @@ public sealed class InputLayerTests
         _engine.Step();
 
         Assert.True(Input.GetButton(button));
-        Assert.Single(InputMap.Buttons, b => Input.GetButton(b.Name));
+        Assert.Single(Input.Map.Buttons, b => Input.GetButton(b.Name));
     }
 
     [Theory]

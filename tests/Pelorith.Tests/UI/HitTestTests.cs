@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelorith.Engine.Input;
 using Pelorith.Engine.UI;
 
 namespace Pelorith.Tests.UI;
@@ -74,5 +75,43 @@ public sealed class HitTestTests
         _ui.Click(20, 20);
 
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_click_on_a_panel_lying_on_a_button_stays_on_the_panel()
+    {
+        var backdrop = _ui.Add<Button>("Backdrop", 0, 0, 1280, 720);
+        _ui.Add<Panel>("Box", 400, 200, 400, 300, backdrop.Object);
+        var clicks = 0;
+        backdrop.Clicked += _ => clicks++;
+
+        _ui.Click(600, 350);
+        Assert.Equal(0, clicks);
+
+        _ui.Click(100, 100);
+        Assert.Equal(1, clicks);
+    }
+
+    [Theory]
+    [InlineData(true, true, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 1)]
+    public void A_modal_panel_in_front_takes_the_clicks_and_hotkeys_of_everything_behind_it(bool panelInFront, bool modal, int expected)
+    {
+        var panel = panelInFront ? null : _ui.Add<Panel>("Shop", 400, 300, 300, 200);
+        var button = _ui.Add<Button>("Button", 100, 100, 200, 100);
+        button.Hotkey = Key.Return;
+        panel ??= _ui.Add<Panel>("Shop", 400, 300, 300, 200);
+        panel.Modal = modal;
+        var clicks = 0;
+        button.Clicked += _ => clicks++;
+
+        _ui.Click(150, 150);
+        var clicked = clicks;
+        _ui.Device.SetKey(Key.Return, true);
+        _ui.Step();
+        _ui.Device.SetKey(Key.Return, false);
+
+        Assert.Equal((expected, expected * 2), (clicked, clicks));
     }
 }

@@ -10,7 +10,9 @@ public static class GameServicesFactory
     /// <param name="contentFolder">The folder that holds build.yaml, scenes and Languages.</param>
     /// <param name="seed">The random seed, for a repeatable run; null draws one.</param>
     /// <param name="console">Where log lines are echoed; the process's standard output when null.</param>
-    public static DesktopServices Create(string dataFolder, string contentFolder, Settings settings, int? seed = null, TextWriter? console = null)
+    /// <param name="playerSettings">Opens the player's settings store with the log; settings stay in memory when null.</param>
+    public static DesktopServices Create(string dataFolder, string contentFolder, Settings settings, int? seed = null, TextWriter? console = null,
+        Func<ILog, IPlayerSettings>? playerSettings = null)
     {
         var log = new FileLog(dataFolder, console);
         var application = new DesktopApplication(log);
@@ -26,6 +28,7 @@ public static class GameServicesFactory
             Analytics = new FileAnalytics(dataFolder, log),
             Ads = ads,
             Settings = settings,
+            PlayerSettings = playerSettings?.Invoke(log) ?? new MemoryPlayerSettings(),
         };
         return new DesktopServices { Services = services, Log = log, Ads = ads, Application = application };
     }

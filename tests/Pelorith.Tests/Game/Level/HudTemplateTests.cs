@@ -1,10 +1,12 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
+using Pelorith.Engine.Input;
 using Pelorith.Engine.UI;
-using Pelorith.Game;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Level;
+using Pelorith.Game.Options;
 using Pelorith.Game.Services;
+using Pelorith.Game;
 using Pelorith.Tests.Game.Services;
 
 namespace Pelorith.Tests.Game.Level;
@@ -40,7 +42,7 @@ public sealed class HudTemplateTests : IDisposable
             _fixture.TextResources.Add("Languages/" + language, File.ReadAllText(Path.Combine(Content, "Languages", language + ".txt")));
         _fixture.Ads.ReadyByDefault = false;
         var source = GameContent.OpenScenes(_folder);
-        _runtime = new Runtime(_fixture.Services, source, ["HudSandbox"]);
+        _runtime = new Runtime(_fixture.Services, GameControls.DefaultMap(), source, ["HudSandbox"]);
     }
 
     private UIScript Ui => _runtime.Scene.FirstBehaviour<UIScript>()!;
@@ -171,6 +173,79 @@ public sealed class HudTemplateTests : IDisposable
     }
 
     [Fact]
+    public void With_the_shop_open_return_leaves_the_game_paused_and_only_a_click_beside_the_box_closes_it()
+    {
+        Start();
+        _runtime.Time.Scale = 0;
+        Find("uiPausePanel").SetActive(true);
+        Ui.ShowEngineerPanel();
+        var device = _runtime.Input.Device;
+
+        device.SetKey(Key.Return, true);
+        Step();
+        device.SetKey(Key.Return, false);
+        Step();
+        Assert.Equal((0f, true), (_runtime.Time.Scale, Find("uiEngineerPanel").ActiveSelf));
+
+        var greeting = Label("txtTech").ScreenRect;
+        Press(greeting.X + 10, greeting.Y + 10);
+        Assert.True(Find("uiEngineerPanel").ActiveSelf);
+
+        Press(8, greeting.Y);
+        Assert.Equal((0f, false, true), (_runtime.Time.Scale, Find("uiEngineerPanel").ActiveSelf, Find("uiPausePanel").ActiveSelf));
+    }
+
+    [Fact]
+    public void After_a_loss_the_continue_slot_says_restart_return_stays_off_it_and_the_offers_show_what_they_need()
+    {
+        TextManager.LoadLanguage(_runtime, "ru");
+        Start();
+        Ui.AddCrystals(40);
+        Ui.GameOver(0);
+        Step();
+
+        Assert.Equal("Заново", Label("uiBtnUnPause").Text);
+        Assert.False(Find("uiBtnRestartLvl").ActiveSelf);
+        Assert.Equal(("40", true), (Label("uiCntWallet").Text, Find("uiWallet").ActiveInHierarchy));
+        var offers = Find("gameOverPanel").Get<GameOverOffers>()!;
+        Assert.Equal((offers.DimColor, offers.DimColor), (Button("uiBtnLoseContinueForCryst").NormalColor, Button("uiBtnLoseContinue").NormalColor));
+
+        PressKey(Key.Return);
+        Press(Button("uiBtnLoseContinueForCryst").ScreenRect.Center.X, Button("uiBtnLoseContinueForCryst").ScreenRect.Center.Y);
+        Step();
+        Assert.Equal((null, true, 40), (_runtime.Scenes.Pending, Ui.gameOver, Ui.PlayerCrystals));
+        Assert.Equal(TextManager.GetText("uiNotEnoughCrystals"), Ui.uiTextInfo!.Text);
+
+        _fixture.Ads.ReadyByDefault = true;
+        Ui.AddCrystals(60);
+        Step();
+        Assert.NotEqual(offers.DimColor, Button("uiBtnLoseContinueForCryst").NormalColor);
+        Assert.NotEqual(offers.DimColor, Button("uiBtnLoseContinue").NormalColor);
+        Click("uiBtnLoseContinueForCryst");
+        Assert.Equal(("Продолжить", true, false), (Label("uiBtnUnPause").Text, Find("uiBtnRestartLvl").ActiveSelf, Find("uiWallet").ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void The_pause_key_toggles_closing_the_shop_first_and_leaves_a_lost_level_alone(Key key)
+    {
+        Start();
+
+        PressKey(key);
+        Assert.Equal((0f, true), (_runtime.Time.Scale, Find("uiPausePanel").ActiveSelf));
+        Click("uiBtnGotoEngineer");
+        PressKey(key);
+        Assert.Equal((0f, true, false), (_runtime.Time.Scale, Find("uiPausePanel").ActiveSelf, Find("uiEngineerPanel").ActiveSelf));
+        PressKey(key);
+        Assert.Equal((1f, false), (_runtime.Time.Scale, Find("uiPausePanel").ActiveSelf));
+
+        Ui.GameOver(0);
+        PressKey(key);
+        Assert.Equal((0f, true, true, null), (_runtime.Time.Scale, Find("uiPausePanel").ActiveSelf, Find("gameOverPanel").ActiveSelf, _runtime.Scenes.Pending));
+    }
+
+    [Fact]
     public void A_two_player_level_shows_the_player_numbers_through_instance_overrides()
     {
         File.WriteAllText(Path.Combine(_folder, "scenes", "TwoPlayers.yaml"), """
@@ -238,6 +313,26 @@ public sealed class HudTemplateTests : IDisposable
     }
 
     private TextLabel Label(string name) => Find(name).GetInChildren<TextLabel>(includeInactive: true)!;
+
+    private Button Button(string name) => Find(name).Get<Button>()!;
+
+    private void PressKey(Key key)
+    {
+        _runtime.Input.Device.SetKey(key, true);
+        Step();
+        _runtime.Input.Device.SetKey(key, false);
+        Step();
+    }
+
+    private void Press(float x, float y)
+    {
+        var device = _runtime.Input.Device;
+        device.PointerPosition = new(x, y);
+        device.SetPointerButton(0, true);
+        Step();
+        device.SetPointerButton(0, false);
+        Step();
+    }
 
     private void Click(string name) => Find(name).Get<Button>()!.Click();
 }

@@ -15,9 +15,9 @@ public sealed class FaderTests
     public FaderTests() => _fixture.Runtime.Audio.Output = _output;
 
     [Fact]
-    public void A_hit_sounds_and_fades_the_alpha_over_ten_frames_then_stops_writing()
+    public void A_hit_sounds_and_fades_the_alpha_over_ten_frames_then_restores_the_resting_alpha()
     {
-        var (hit, sprite) = Target();
+        var (hit, sprite) = Target(restingAlpha: 0f);
 
         var seen = new List<float>();
         hit.FaderOut();
@@ -27,19 +27,22 @@ public sealed class FaderTests
             _fixture.Step();
             seen.Add(sprite.Color.A);
         }
+        _fixture.Step();
+        var rested = sprite.Color;
         sprite.Color = sprite.Color.WithAlpha(0.5f);
         _fixture.Step(3);
 
         Assert.Equal(FadeAlphas, seen);
         Assert.True(seen[9] is < 0.1f and > 0.0999f);
-        Assert.Equal(new Color(1, 0.5f, 0.25f, 0.5f), sprite.Color);
+        Assert.Equal(new Color(1, 0.5f, 0.25f, 0f), rested);
+        Assert.Equal(0.5f, sprite.Color.A);
         Assert.Equal("hit", Assert.Single(_output.Played).Clip);
     }
 
     [Fact]
-    public void A_second_hit_during_a_fade_starts_a_new_fade_from_full_alpha()
+    public void A_second_hit_during_a_fade_starts_a_new_fade_from_full_alpha_and_rests_after_it()
     {
-        var (hit, sprite) = Target();
+        var (hit, sprite) = Target(restingAlpha: 0f);
         hit.FaderOut();
         _fixture.Step(4);
 
@@ -51,7 +54,10 @@ public sealed class FaderTests
             seen.Add(sprite.Color.A);
         }
 
+        _fixture.Step();
+
         Assert.Equal(FadeAlphas, seen);
+        Assert.Equal(0f, sprite.Color.A);
         Assert.Equal(2, _output.Played.Count);
     }
 
@@ -67,10 +73,10 @@ public sealed class FaderTests
         Assert.Equal(["fader on Rock: incorrect Sprite_renderer: none; hits do not flash", "fader on Rock: incorrect sfx: none; hits make no sound"], _fixture.Log.Errors);
     }
 
-    private (fader Hit, SpriteView Sprite) Target()
+    private (fader Hit, SpriteView Sprite) Target(float restingAlpha)
     {
         var target = _fixture.Scene.Create("Enemy");
-        var sprite = target.Add(new SpriteView { Sprite = "enemy", Color = new Color(1, 0.5f, 0.25f) });
+        var sprite = target.Add(new SpriteView { Sprite = "enemy_flash", Color = new Color(1, 0.5f, 0.25f, restingAlpha) });
         var sound = target.Add(new AudioSource { Clip = new AudioClip("hit") });
         return (target.Add(new fader { Sprite_renderer = sprite, sfx = sound }), sprite);
     }

@@ -3,6 +3,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.Input;
 using Pelorith.Engine.Physics;
+using Pelorith.Engine.Rendering;
 using Pelorith.Game;
 using Pelorith.Game.Enemies;
 using Pelorith.Game.Kit;
@@ -89,6 +90,20 @@ public sealed class ShipTemplatesTests
         Assert.True(missile.IsDestroyed);
         Assert.Equal(9, health.health);
         Assert.True(burst);
+    }
+
+    [Fact]
+    public void A_hit_flashes_the_ship_and_leaves_its_body_fully_visible()
+    {
+        var flash = Scene.FindByName("HitFlash")!.Get<SpriteView>()!;
+
+        Ship.Get<HealthSystemAttribute>()!.ModifyHealth(-1);
+        var flashed = flash.Color.A;
+        _engine.Step(15);
+
+        Assert.Equal(1f, flashed);
+        Assert.Equal(0f, flash.Color.A);
+        Assert.Equal(1f, Ship.Get<SpriteView>()!.Color.A);
     }
 
     [Fact]

@@ -233,7 +233,6 @@ public sealed class WeaponPanelTests
         rig.Fixture.Step(3);
 
         Assert.Equal(0, rig.Count("Mine") + rig.Count("Missile") + rig.Count("Beam") + rig.Count("ShieldExplosion"));
-        Assert.DoesNotContain("ESC pressed", rig.Fixture.Log.Infos);
         Assert.True(rig.PausePanel.ActiveSelf);
     }
 
