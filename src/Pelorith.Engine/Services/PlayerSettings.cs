@@ -2,8 +2,8 @@ namespace Pelorith.Engine.Services;
 
 /// <summary>
 /// What the player chose on the options screen, kept across runs by the host: volumes from 0 to 1, the
-/// window mode, the language file name (null: not chosen yet) and the key bindings changed from the
-/// game's defaults, by action name.
+/// window mode, the language file name (null: not chosen yet), when the on-screen controls show, and the key
+/// bindings changed from the game's defaults, by action name.
 /// </summary>
 public sealed record PlayerSettings
 {
@@ -16,6 +16,8 @@ public sealed record PlayerSettings
     public bool Fullscreen { get; init; }
 
     public string? Language { get; init; }
+
+    public OnScreenControlsMode OnScreenControls { get; init; }
 
     public IReadOnlyDictionary<string, StoredBinding> Bindings { get; init; } = new Dictionary<string, StoredBinding>(StringComparer.Ordinal);
 }

@@ -219,6 +219,34 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Empty(_fixture.Log.Errors);
     }
 
+    [Fact]
+    public void The_on_screen_controls_setting_goes_automatic_always_never_and_is_obeyed_at_once()
+    {
+        var controls = Find("WeaponPanel/uiTouchControls");
+        Options.Show();
+        Assert.Equal(TextManager.GetText("ui_opt_TouchAutomatic"), Options.touchControlsButton!.Caption!.Text);
+        Options.Hide();
+        Device.SetKey(Key.Space, true);
+        Step();
+        Device.SetKey(Key.Space, false);
+        Step();
+        Assert.False(controls.ActiveSelf);
+
+        Options.NextOnScreenControls();
+        Step();
+        Assert.Equal((OnScreenControlsMode.Always, true), (Stored.Current.OnScreenControls, controls.ActiveSelf));
+        Assert.Equal(TextManager.GetText("ui_opt_TouchAlways"), Options.touchControlsButton.Caption.Text);
+
+        Options.NextOnScreenControls();
+        Device.Touches.Add(new Touch(3, new System.Numerics.Vector2(640, 360), TouchPhase.Began));
+        Step();
+        Device.Touches.Clear();
+        Assert.Equal((OnScreenControlsMode.Never, false), (Stored.Current.OnScreenControls, controls.ActiveSelf));
+
+        Options.NextOnScreenControls();
+        Assert.Equal(OnScreenControlsMode.Automatic, Stored.Current.OnScreenControls);
+    }
+
     private void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) _runtime.Step(EngineFixture.FrameDelta);
