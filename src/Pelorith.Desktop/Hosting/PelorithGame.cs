@@ -62,6 +62,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         InactiveSleepTime = IsToolRun ? TimeSpan.Zero : TimeSpan.FromMilliseconds(40);
         Window.Title = "Pelorith";
         Window.TextInput += (_, e) => _devices.OnTextInput(e.Character);
+        Window.KeyDown += (_, e) => _devices.OnKeyDown(e.Key);
     }
 
     /// <summary>Asks the game to close at its next frame, as closing the window would; safe from any thread.</summary>
