@@ -39,6 +39,11 @@ public static class Program
             Console.Error.WriteLine($"Pelorith: --screenshot {screenshot} cannot be written: {problem}");
             return 2;
         }
+        if (line.MapPath is { } map && Screenshot.CheckTarget(map) is { } mapProblem)
+        {
+            Console.Error.WriteLine($"Pelorith: --map {map} cannot be written: {mapProblem}");
+            return 2;
+        }
         UserFolders folders;
         try
         {
@@ -124,7 +129,7 @@ public static class Program
         var path = CrashReport.Write(Path.Combine(folders.Data, "crashes"), error, DateTime.UtcNow, Version);
         var message = CrashReport.PlayerMessage(path);
         Console.Error.WriteLine(message);
-        if (line.Frames is null) CrashMessageBox.Show("Pelorith", message);
+        if (line.Frames is null) SystemMessageBox.Show("Pelorith", message, error: true);
         return path;
     }
 }

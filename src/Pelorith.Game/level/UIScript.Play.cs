@@ -13,6 +13,9 @@ public sealed partial class UIScript
     public const int ContinueShield = 10;
     public const int LowShield = 3;
 
+    /// <summary>Seconds the line about progress that could not be saved takes to fade.</summary>
+    public const float SaveProblemSeconds = 6;
+
     private Sequence? _infoLine;
 
     /// <summary>True from the player's pause until play resumes; a win or a loss is not a pause.</summary>

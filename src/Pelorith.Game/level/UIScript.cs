@@ -145,6 +145,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         LoadPrefs();
         AddMines(5);
         ApplyLevelStartAdRule();
+        TellIfNotSaved();
         MaxHealth = 10;
         SetText(uiTextLevel, LevelTitle(Wave, Scene!.Name));
         SetText(uiCntMines, Number(PlayerMines));
@@ -205,6 +206,14 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         if (name is not ("LevelTutorial" or "Level2" or "Level3") && noAds == 0) ShowNONRewardedAd();
         Preferences.SetInt(ProgressKeys.NoAdsOnLoad, 0);
         Preferences.Flush();
+    }
+
+    // Every level start flushes, so a save that failed anywhere, or fails again now, is told here.
+    private void TellIfNotSaved()
+    {
+        if (SaveProblemText.For(Preferences.SaveProblem) is not { } line) return;
+        Log.Warning($"UIScript: progress could not be saved ({Preferences.SaveProblem}); it stays in memory and the next save tries again.");
+        ShowTextInfo(line, 0, SaveProblemSeconds);
     }
 
     private void SendEvent(string eventName) => Runtime.Services.Analytics.Send(eventName, Scene!.Name, Scene.BuildIndex);

@@ -95,4 +95,50 @@ public class HostSettingsTests
         Assert.Contains(_warnings, w => w.Contains(path) && w.Contains($"\"{field}\"") && w.Contains("outside 0 to 1"));
         Assert.False(File.Exists(path + ".damaged"));
     }
+
+    [Theory]
+    [InlineData("{\"\\ud800\": 5, \"windowWidth\": 1600}")]
+    [InlineData("{\"windowWidth\": 1600, \"\u00ff\": 5}")]
+    [InlineData("{\"windowWidth\": 1600, \"fullscreen\": \"\\udc00\"}")]
+    public void A_field_that_is_not_valid_text_falls_back_alone(string text)
+    {
+        // \u00ff stands for a raw 0xFF byte, which is not UTF-8.
+        using var folder = new TempFolder();
+        var path = folder.File(HostSettings.FileName);
+        File.WriteAllBytes(path, [.. text.Select(c => (byte)c)]);
+
+        Assert.Equal(new HostSettings { WindowWidth = 1600 }, HostSettings.Load(path, _warnings.Add));
+        Assert.Contains(_warnings, w => w.Contains(path) && w.Contains("incorrect"));
+        Assert.True(File.Exists(path + ".damaged"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(HostSettings.FileName);
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"windowWidth\": 1600}"u8]);
+
+        Assert.Equal(new HostSettings { WindowWidth = 1600 }, HostSettings.Load(path, _warnings.Add));
+        Assert.Empty(_warnings);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("large")]
+    public async Task A_file_that_is_no_regular_one_or_too_large_gives_defaults_without_waiting(string kind)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(HostSettings.FileName);
+        if (kind == "fifo") folder.Fifo(HostSettings.FileName);
+        else if (kind == "large") File.WriteAllBytes(path, new byte[HostSettings.MaxFileSize + 1]);
+        else File.CreateSymbolicLink(path, kind);
+
+        // Only a reader that blocks or reads without end would take anywhere near this long.
+        var settings = await Task.Run(() => HostSettings.Load(path, _warnings.Add)).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Equal(new HostSettings(), settings);
+        Assert.Contains(_warnings, w => w.Contains(path) && w.Contains("cannot be read"));
+    }
 }
