@@ -63,12 +63,15 @@ public sealed class UiNavigation
         ReadPad(pad);
         if (input.Pointers.Count > 0) Forget();
         if (Suspended || _ui.Focused is not null) return;
-        CollectCandidates();
         var direction = Direction(input, pad, realDelta);
         var confirm = Pressed(input, Key.Return) ?? Pressed(input, Key.KeypadEnter) ?? Pressed(input, Key.Space);
         var padConfirm = PadPressed(PadConfirm);
         var back = Pressed(input, Key.Escape);
         var padBack = PadPressed(PadBack);
+        // Most frames nothing is pressed and the selection still stands: no need to look at every button.
+        var pressed = direction != Vector2.Zero || confirm is not null || padConfirm || back is not null || padBack;
+        if (!pressed && (!_active || (Selected is not null && CanTake(Selected)))) return;
+        CollectCandidates();
         if ((back is not null || padBack) && BackButton() is { } cancel)
         {
             _usedKey = back ?? Key.None;
