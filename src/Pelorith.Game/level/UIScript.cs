@@ -245,6 +245,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     {
         foreach (var (label, key) in _captions) label.Text = TextManager.GetText(key);
         SetText(uiTextLevel, LevelTitle(Wave, Scene!.Name));
+        ShowPauseBarFor(GameState);
     }
 
     /// <summary>Gives a named object's first text label (a button's caption) the text for a key, and keeps the pair for <see cref="ShowTexts"/>.</summary>
@@ -253,6 +254,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         var label = FindLabel(name);
         if (label is null) return;
         label.Text = TextManager.GetText(key);
+        _captions.RemoveAll(caption => caption.Label == label);
         _captions.Add((label, key));
     }
 

@@ -202,6 +202,18 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
+    public void After_a_loss_another_language_keeps_the_continue_button_saying_restart()
+    {
+        _runtime.Scene.FirstBehaviour<Pelorith.Game.Level.UIScript>()!.GameOver(0);
+        Options.Show();
+
+        Options.NextLanguage();
+
+        Assert.Equal(TextManager.GetText("ui_LoseRestart"), Caption("uiPausePanel/uiBtnUnPause"));
+        Assert.Equal(TextManager.GetText("ui_LoseLevel"), Caption("gameOverPanel/GameOverLabel"));
+    }
+
+    [Fact]
     public void Full_screen_is_stored_and_the_controls_show_the_bindings_as_they_are_now()
     {
         Options.Show();
