@@ -59,6 +59,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     private Key _continueHotkey;
     private SceneObject? _restartButton;
     private SceneObject? _pauseSign;
+    private SceneObject? _pauseOptions;
     private SceneObject? _wallet;
     private TextLabel? _walletCount;
 
@@ -104,6 +105,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         _continueHotkey = _continueButton?.Hotkey ?? Key.None;
         _restartButton = Scene.FindByName("uiBtnRestartLvl");
         _pauseSign = Scene.FindByName("uiImgPause");
+        _pauseOptions = Scene.FindByName("uiPauseOptions");
         _wallet = Scene.FindByName("uiWallet");
         _walletCount = _wallet?.GetInChildren<TextLabel>();
         gameOverPanel?.SetActive(false);

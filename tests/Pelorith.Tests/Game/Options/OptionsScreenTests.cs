@@ -50,7 +50,7 @@ public sealed class OptionsScreenTests : IDisposable
         Press(Key.Escape);
         Assert.True(Find("uiPausePanel").ActiveSelf);
         Press(Key.DownArrow);
-        GoTo("uiPausePanel/uiBtnOptions", Press);
+        GoTo("uiPausePanel/uiPauseOptions/uiBtnOptions", Press);
         Press(Key.Return);
         Assert.True(Options.screen!.ActiveSelf);
 
@@ -135,7 +135,7 @@ public sealed class OptionsScreenTests : IDisposable
         Press(GamepadButton.Start);
         Assert.True(Find("uiPausePanel").ActiveSelf);
         Press(GamepadButton.DPadDown);
-        GoTo("uiPausePanel/uiBtnOptions", Press);
+        GoTo("uiPausePanel/uiPauseOptions/uiBtnOptions", Press);
         Press(GamepadButton.A);
 
         GoTo("OptionsPanel/optScreen/optBox/optEffects/Lower", Press);
@@ -193,7 +193,7 @@ public sealed class OptionsScreenTests : IDisposable
 
         Assert.Equal("ru", Stored.Current.Language);
         Assert.Equal(TextManager.GetText("ui_ContinueGame"), Caption("uiPausePanel/uiBtnUnPause"));
-        Assert.Equal(TextManager.GetText("ui_OPTIONS"), Caption("uiPausePanel/uiBtnOptions"));
+        Assert.Equal(TextManager.GetText("ui_OPTIONS"), Caption("uiPausePanel/uiPauseOptions/uiBtnOptions"));
         Assert.Equal(TextManager.GetText("ui_opt_Title"), Options.title!.Text);
         Assert.Equal("Русский", Options.languageButton!.Caption!.Text);
         Assert.Equal(TextManager.GetText("ui_opt_Music"), Caption("OptionsPanel/optScreen/optBox/optMusic/Label"));
@@ -211,6 +211,7 @@ public sealed class OptionsScreenTests : IDisposable
 
         Assert.Equal(TextManager.GetText("ui_LoseRestart"), Caption("uiPausePanel/uiBtnUnPause"));
         Assert.Equal(TextManager.GetText("ui_LoseLevel"), Caption("gameOverPanel/GameOverLabel"));
+        Assert.False(Find("uiPausePanel/uiPauseOptions").ActiveSelf);
     }
 
     [Fact]
