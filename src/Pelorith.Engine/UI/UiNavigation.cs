@@ -6,9 +6,10 @@ namespace Pelorith.Engine.UI;
 /// <summary>
 /// Buttons for players without a pointer. The arrow keys, the d-pad and the left stick move a selection
 /// between the buttons that can be clicked now (shown, interactable and not covered by anything on top);
-/// Return, Space or gamepad A clicks it; Escape or gamepad B clicks the shown back button
-/// (<see cref="Button.Cancel"/>). The selection appears with the first such input, follows a newly opened
-/// panel to its first button, and gives way to the mouse or a touch. It shows as the button's hover state.
+/// Return or gamepad A clicks it; Escape or gamepad B clicks the shown back button (<see cref="Button.Cancel"/>).
+/// The selection appears with the first such input, follows a newly opened panel to its first button, and gives
+/// way to the mouse or a touch. A selection that moved by itself takes no click for <see cref="SettleSeconds"/>,
+/// so a fire button still being pressed when a win or loss panel opens does not press its first button.
 /// </summary>
 public sealed class UiNavigation
 {
@@ -16,6 +17,9 @@ public sealed class UiNavigation
     private const float FirstRepeatSeconds = 0.4f;
     private const float RepeatSeconds = 0.15f;
     private const float OutOfLine = 100000f;
+
+    /// <summary>Real seconds a selection that moved by itself (a panel opened) ignores confirm presses.</summary>
+    public const float SettleSeconds = 0.5f;
     private const int PadUp = 0, PadDown = 1, PadLeft = 2, PadRight = 3, PadConfirm = 4, PadBack = 5;
 
     // The gamepad buttons navigation reads, by the indexes above.
@@ -29,6 +33,7 @@ public sealed class UiNavigation
     private Vector2 _heldDirection;
     private float _repeatIn;
     private bool _active;
+    private float _settling;
     private Key _usedKey;
 
     internal UiNavigation(UiSystem ui) => _ui = ui;
@@ -59,12 +64,13 @@ public sealed class UiNavigation
     {
         KeysTaken = Suspended;
         _usedKey = Key.None;
+        _settling = MathF.Max(0, _settling - realDelta);
         var pad = input.Device.Gamepad;
         ReadPad(pad);
         if (input.Pointers.Count > 0) Forget();
         if (Suspended || _ui.Focused is not null) return;
         var direction = Direction(input, pad, realDelta);
-        var confirm = Pressed(input, Key.Return) ?? Pressed(input, Key.KeypadEnter) ?? Pressed(input, Key.Space);
+        var confirm = Pressed(input, Key.Return) ?? Pressed(input, Key.KeypadEnter);
         var padConfirm = PadPressed(PadConfirm);
         var back = Pressed(input, Key.Escape);
         var padBack = PadPressed(PadBack);
@@ -87,13 +93,17 @@ public sealed class UiNavigation
             Selected = First();
             return;
         }
-        if (Selected is null || !_candidates.Contains(Selected)) Selected = First();
+        if (Selected is null || !_candidates.Contains(Selected))
+        {
+            Selected = First();
+            _settling = SettleSeconds;
+        }
         if (Selected is null) return;
         if (direction != Vector2.Zero)
         {
             Selected = Nearest(Selected, direction) ?? Selected;
         }
-        else if (confirm is not null || padConfirm)
+        else if ((confirm is not null || padConfirm) && _settling <= 0)
         {
             _usedKey = confirm ?? Key.None;
             Selected.Click();

@@ -53,6 +53,7 @@ public sealed class OptionsScreenTests : IDisposable
         GoTo("uiPausePanel/uiPauseOptions/uiBtnOptions", Press);
         Press(Key.Return);
         Assert.True(Options.screen!.ActiveSelf);
+        Settle();
 
         GoTo("OptionsPanel/optScreen/optBox/optMusic/Raise", Press);
         Press(Key.Return);
@@ -63,6 +64,7 @@ public sealed class OptionsScreenTests : IDisposable
 
         GoTo("OptionsPanel/optScreen/optBox/optBtnBindings", Press);
         Press(Key.Return);
+        Settle();
         GoTo(BindingCell("Fire4", "Keys"), Press);
         Press(Key.Return);
         Press(Key.Q);
@@ -137,6 +139,7 @@ public sealed class OptionsScreenTests : IDisposable
         Press(GamepadButton.DPadDown);
         GoTo("uiPausePanel/uiPauseOptions/uiBtnOptions", Press);
         Press(GamepadButton.A);
+        Settle();
 
         GoTo("OptionsPanel/optScreen/optBox/optEffects/Lower", Press);
         Press(GamepadButton.A);
@@ -145,6 +148,7 @@ public sealed class OptionsScreenTests : IDisposable
 
         GoTo("OptionsPanel/optScreen/optBox/optBtnBindings", Press);
         Press(GamepadButton.A);
+        Settle();
         GoTo(BindingCell("Fire4", "Pad"), Press);
         Press(GamepadButton.A);
         Press(GamepadButton.LeftShoulder);
@@ -236,6 +240,9 @@ public sealed class OptionsScreenTests : IDisposable
     {
         for (var i = 0; i < frames; i++) _runtime.Step(EngineFixture.FrameDelta);
     }
+
+    // A selection that a newly opened panel moved takes no click at once.
+    private void Settle() => Step((int)(UiNavigation.SettleSeconds * 60) + 1);
 
     private void Press(Key key)
     {
