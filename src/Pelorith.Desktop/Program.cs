@@ -1,8 +1,8 @@
-using Pelorith.Engine.Services.Desktop;
 using System.Runtime.InteropServices;
 using Pelorith.Desktop.Art;
 using Pelorith.Desktop.Hosting;
 using Pelorith.Engine.Data;
+using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Desktop;
 
@@ -37,6 +37,11 @@ public static class Program
         if (line.ScreenshotPath is { } screenshot && Screenshot.CheckTarget(screenshot) is { } problem)
         {
             Console.Error.WriteLine($"Pelorith: --screenshot {screenshot} cannot be written: {problem}");
+            return 2;
+        }
+        if (line.MapPath is { } map && Screenshot.CheckTarget(map) is { } mapProblem)
+        {
+            Console.Error.WriteLine($"Pelorith: --map {map} cannot be written: {mapProblem}");
             return 2;
         }
         UserFolders folders;
@@ -124,7 +129,7 @@ public static class Program
         var path = CrashReport.Write(Path.Combine(folders.Data, "crashes"), error, DateTime.UtcNow, Version);
         var message = CrashReport.PlayerMessage(path);
         Console.Error.WriteLine(message);
-        if (line.Frames is null) CrashMessageBox.Show("Pelorith", message);
+        if (line.Frames is null) SystemMessageBox.Show("Pelorith", message, error: true);
         return path;
     }
 }

@@ -14,6 +14,7 @@ public sealed record CommandLine
           --seed N             seed the game's random numbers (a whole number)
           --data-dir DIR       keep saves, settings, logs and crash reports in DIR
           --no-audio           play no sound
+          --verbose            show every log line in the terminal, not only warnings and errors (the log file keeps all)
           --lang en|ru         use this language and answer the intro's language question with it (default: English until the player chooses)
           --frames N           run N frames, then quit
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
@@ -38,6 +39,9 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
 
     public bool NoAudio { get; init; }
+
+    /// <summary>Info lines reach the terminal too; without it only warnings and errors do.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>A language file to load at start: "en" or "ru".</summary>
     public string? Language { get; init; }
@@ -80,6 +84,7 @@ public sealed record CommandLine
                 "--seed" => result with { Seed = Number(args, ref i, int.MinValue) },
                 "--data-dir" => result with { DataDir = Value(args, ref i) },
                 "--no-audio" => result with { NoAudio = true },
+                "--verbose" => result with { Verbose = true },
                 "--lang" => result with { Language = LanguageCode(args, ref i) },
                 "--frames" => result with { Frames = Number(args, ref i, 1) },
                 "--screenshot" => result with { ScreenshotPath = Value(args, ref i) },

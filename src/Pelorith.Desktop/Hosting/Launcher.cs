@@ -1,7 +1,7 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
-using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game;
 using Pelorith.Game.Options;
 
@@ -37,7 +37,7 @@ public static class Launcher
         }
         var settingsPath = Path.Combine(folders.Config, HostSettings.FileName);
         SettingsStore? store = null;
-        var desktop = GameServicesFactory.Create(folders.Data, content, settings, line.Seed, playerSettings: log => store = SettingsStore.Open(settingsPath, log));
+        var desktop = GameServicesFactory.Create(folders.Data, content, settings, line.Seed, playerSettings: log => store = SettingsStore.Open(settingsPath, log), verbose: line.Verbose);
         var source = GameContent.OpenScenes(content);
         var inputMap = GameControls.CreateMap(store!.Current.Bindings, desktop.Log);
         var runtime = new Runtime(desktop.Services, inputMap, source, buildList);

@@ -17,7 +17,7 @@ public sealed class RequestableScenesTests
     /// </summary>
     public static readonly string[] ExpectedMissing =
     [
-        "LevelTutorial", "Level10", "Level15", "Level20",
+        "Level10", "Level15", "Level20",
     ];
 
     private static readonly string Root = ContentPaths.Find();

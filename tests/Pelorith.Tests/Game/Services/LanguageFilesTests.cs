@@ -4,7 +4,7 @@ using Pelorith.Game.Services;
 
 namespace Pelorith.Tests.Game.Services;
 
-public sealed class LanguageFilesTests
+public sealed partial class LanguageFilesTests
 {
     private static readonly string[] Languages = ["en", "ru"];
 
@@ -19,6 +19,21 @@ public sealed class LanguageFilesTests
         var missing = new List<string>();
         foreach (var key in TextKeys.Required)
             if (!file.Texts.TryGetValue(key, out var text) || text.Length == 0) missing.Add(key);
+
+        Assert.True(missing.Count == 0, $"{language} has no text for: {string.Join(", ", missing)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguageNames))]
+    public void Every_key_the_level_data_names_has_a_text(string language)
+    {
+        var texts = Load(language).Texts;
+        var content = ContentPaths.Find();
+
+        var missing = new List<string>();
+        foreach (var file in Directory.GetFiles(content, "*.yaml", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            foreach (System.Text.RegularExpressions.Match match in TextKeyInLevelData().Matches(File.ReadAllText(file)))
+                if (!texts.ContainsKey(match.Groups[1].Value)) missing.Add($"{Path.GetRelativePath(content, file)}: {match.Groups[1].Value}");
 
         Assert.True(missing.Count == 0, $"{language} has no text for: {string.Join(", ", missing)}");
     }
@@ -62,6 +77,9 @@ public sealed class LanguageFilesTests
         Assert.Equal(File.ReadAllText(Path.Combine(ContentPaths.Find(), "Languages", language + ".txt")), text);
         Assert.Empty(log.Lines);
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\[TextManager\]([A-Za-z0-9_]*)")]
+    private static partial System.Text.RegularExpressions.Regex TextKeyInLevelData();
 
     private static LanguageFile Load(string language)
     {
