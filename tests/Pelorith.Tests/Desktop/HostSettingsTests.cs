@@ -107,7 +107,7 @@ public class HostSettingsTests
         var path = folder.File(HostSettings.FileName);
         File.WriteAllBytes(path, [.. text.Select(c => (byte)c)]);
 
-        Assert.Equal(new HostSettings { WindowWidth = 1600 }, HostSettings.Load(path, _warnings.Add));
+        Assert.Equivalent(new HostSettings { WindowWidth = 1600 }, HostSettings.Load(path, _warnings.Add), strict: true);
         Assert.Contains(_warnings, w => w.Contains(path) && w.Contains("incorrect"));
         Assert.True(File.Exists(path + ".damaged"));
     }
@@ -119,7 +119,7 @@ public class HostSettingsTests
         var path = folder.File(HostSettings.FileName);
         File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"windowWidth\": 1600}"u8]);
 
-        Assert.Equal(new HostSettings { WindowWidth = 1600 }, HostSettings.Load(path, _warnings.Add));
+        Assert.Equivalent(new HostSettings { WindowWidth = 1600 }, HostSettings.Load(path, _warnings.Add), strict: true);
         Assert.Empty(_warnings);
     }
 
@@ -138,7 +138,7 @@ public class HostSettingsTests
         // Only a reader that blocks or reads without end would take anywhere near this long.
         var settings = await Task.Run(() => HostSettings.Load(path, _warnings.Add)).WaitAsync(TimeSpan.FromMinutes(1));
 
-        Assert.Equal(new HostSettings(), settings);
+        Assert.Equivalent(new HostSettings(), settings, strict: true);
         Assert.Contains(_warnings, w => w.Contains(path) && w.Contains("cannot be read"));
     }
 }
