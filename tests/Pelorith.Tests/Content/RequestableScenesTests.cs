@@ -17,7 +17,6 @@ public sealed class RequestableScenesTests
     /// </summary>
     public static readonly string[] ExpectedMissing =
     [
-        "Level10", "Level15", "Level20",
     ];
 
     private static readonly string Root = ContentPaths.Find();
