@@ -129,7 +129,7 @@ public static class Program
         var path = CrashReport.Write(Path.Combine(folders.Data, "crashes"), error, DateTime.UtcNow, Version);
         var message = CrashReport.PlayerMessage(path);
         Console.Error.WriteLine(message);
-        if (line.Frames is null) CrashMessageBox.Show("Pelorith", message);
+        if (line.Frames is null) SystemMessageBox.Show("Pelorith", message, error: true);
         return path;
     }
 }

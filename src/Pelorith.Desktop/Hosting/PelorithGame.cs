@@ -5,6 +5,7 @@ using Pelorith.Desktop.Drawing;
 using Pelorith.Desktop.Input;
 using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Bot;
 using Pelorith.Game.Frontend;
@@ -146,6 +147,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (!IsToolRun) _windowMode.Save();
+        TellIfProgressIsLost();
         base.OnExiting(sender, args);
     }
 
@@ -204,6 +206,17 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         device.ScreenWidth = width;
         device.ScreenHeight = height;
         device.PointerPresent = false;
+    }
+
+    // A save that failed during play is tried once more; if that fails too, the player hears it before the window goes.
+    private void TellIfProgressIsLost()
+    {
+        var preferences = _launch.Desktop.Services.Preferences;
+        if (preferences.SaveProblem == SaveProblem.None) return;
+        preferences.Flush();
+        if (SaveProblemText.For(preferences.SaveProblem) is not { } reason) return;
+        _launch.Desktop.Log.Error($"Quitting with progress that could not be saved ({preferences.SaveProblem}).");
+        if (!IsToolRun) SystemMessageBox.Show("Pelorith", reason + "\n" + TextManager.GetText(TextKeys.SaveFailedAtQuit), error: false);
     }
 
     private void FinishToolRun()

@@ -1,4 +1,4 @@
-using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 using SkiaSharp;
 using XnaColor = Microsoft.Xna.Framework.Color;
 

@@ -17,7 +17,7 @@ public sealed class RequestableScenesTests
     /// </summary>
     public static readonly string[] ExpectedMissing =
     [
-        "Level10", "Level13", "Level14", "Level15", "Level17", "Level19", "Level20", "Level21",
+        "Level10", "Level15", "Level20",
     ];
 
     private static readonly string Root = ContentPaths.Find();
