@@ -63,7 +63,7 @@ public static class Program
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => CloseGently(signal, game));
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => CloseGently(signal, game));
             game.Run();
-            return 0;
+            return game.ExitCode;
         }
         catch (LaunchException error)
         {

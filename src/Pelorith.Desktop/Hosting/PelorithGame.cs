@@ -7,7 +7,9 @@ using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Bot;
-using Pelorith.Game.Frontend;
+using Pelorith.Game.Replay;
+using Pelorith.Engine.Replay;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game.Services;
 using Pelorith.Game;
 using Vector2 = System.Numerics.Vector2;
@@ -35,6 +37,9 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private readonly UiRenderer _ui = new();
     private readonly GuiRenderer _guiRenderer = new();
     private readonly AdOverlay _adOverlay;
+    private readonly AdSkipButton _adSkip;
+    private readonly ReplayRecorder? _recorder;
+    private readonly ReplayPlayer? _player;
     private readonly Gui _gui;
     private SpriteBatch? _batch;
     private TextureCache? _textures;
@@ -46,6 +51,8 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private int _framesUpdated;
     private string? _failure;
     private volatile bool _quitAsked;
+    private bool _replayOver;
+    private bool _recordingFinished;
 
     public PelorithGame(Launch launch)
     {
@@ -53,6 +60,9 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _runtime = launch.Runtime;
         _gui = new Gui(_runtime.Input);
         _adOverlay = new AdOverlay(launch.Desktop.Ads);
+        _adSkip = new AdSkipButton(launch.Desktop.Ads);
+        _recorder = launch.Recorder;
+        _player = launch.Player;
         if (launch.CommandLine.Autoplay is { } goal)
             _bot = new Bot(goal, _runtime.Services.Preferences.GetInt(ProgressKeys.Difflvl, ProgressKeys.DifflvlDefault));
         _windowMode = new WindowMode(this, launch, vsync: !IsToolRun);
@@ -62,6 +72,9 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         Window.Title = "Pelorith";
         Window.TextInput += (_, e) => _devices.OnTextInput(e.Character);
     }
+
+    /// <summary>What the process ends with: 1 when a replay left its recording, else 0.</summary>
+    public int ExitCode { get; private set; }
 
     /// <summary>Asks the game to close at its next frame, as closing the window would; safe from any thread.</summary>
     public void AskToQuit() => _quitAsked = true;
@@ -79,7 +92,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         if (!WindowIcon.TrySet(Window.Handle, Path.Combine(_launch.ContentFolder, "art", "Ship.svg"), out var problem))
             _launch.Desktop.Log.Info($"The window keeps the default icon: {problem}.");
-        GameStart.Begin(_runtime, _launch.StartScene, _launch.CommandLine.Language);
+        GameStart.Begin(_runtime, _launch.StartScene, _launch.StartLanguage);
     }
 
     protected override void LoadContent()
@@ -96,24 +109,16 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_launch.Desktop.Application.QuitRequested || _quitAsked)
+        if (_launch.Desktop.Application.QuitRequested || _quitAsked || _replayOver)
         {
             Exit();
             return;
         }
         _windowMode.HandleKeys(IsActive);
         if (_frameOpen) CloseFrame();
-        var screen = ScreenSize;
         var device = _runtime.Input.Device;
-        _devices.Read(device, Window, screen, IsActive);
-        // Alt+Enter belongs to the window (full screen), not to the game.
-        if (device.IsKeyDown(Engine.Input.Key.LeftAlt) || device.IsKeyDown(Engine.Input.Key.RightAlt)) device.SetKey(Engine.Input.Key.Return, false);
-        _bot?.Drive(_runtime);
-        var pointerDown = device.IsPointerButtonDown(0) || device.Touches.Count > 0;
-        var pointer = device.Touches.Count > 0 ? device.Touches[0].Position : device.PointerPosition;
-        if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdInput(device);
-        _runtime.Rendering.ScreenSize = new Vector2(screen.X, screen.Y);
-        var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var delta = _player is not null ? _player.NextFrame(device) : ReadLiveInput(device, gameTime);
+        HostFrame.BeforeUpdate(_runtime, _adSkip);
         _sound?.Update();
         _runtime.Update(delta);
         _frameOpen = true;
@@ -138,6 +143,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         batch.End();
         _runtime.EndFrame();
         _frameOpen = false;
+        AfterFrame();
         _framesDrawn++;
         if (_launch.CommandLine.Frames is { } frames && _framesDrawn >= frames) FinishToolRun();
         base.Draw(gameTime);
@@ -146,7 +152,15 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (!IsToolRun) _windowMode.Save();
+        FinishRecording();
         base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        // A play that ends in a crash keeps its recording, which then replays up to the crash.
+        if (disposing) FinishRecording();
+        base.Dispose(disposing);
     }
 
     protected override void UnloadContent()
@@ -166,8 +180,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
             StartFailed();
             return;
         }
-        // A language asked for on the command line answers the intro's question, so scripted runs go straight to the slides.
-        if (_launch.CommandLine.Language is { } language) _runtime.Scene.FirstBehaviour<IntroScript>()?.setLanguage(language);
+        HostFrame.AfterFirstUpdate(_runtime, _launch.IntroAnswer);
     }
 
     // A first scene that does not load leaves an empty world: a tool run stops, a player sees why instead of a black window.
@@ -193,17 +206,48 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _runtime.RunGui(_gui);
         _runtime.EndFrame();
         _frameOpen = false;
+        AfterFrame();
     }
 
-    // An advertisement covers the game as a real one would: nothing typed, pressed or touched reaches it.
-    private static void WithholdInput(Engine.Input.DeviceState device)
+    // The devices (and the bot) write this frame's input, which a recording keeps with the frame time.
+    private float ReadLiveInput(Engine.Input.DeviceState device, GameTime gameTime)
     {
-        var width = device.ScreenWidth;
-        var height = device.ScreenHeight;
-        device.Clear();
-        device.ScreenWidth = width;
-        device.ScreenHeight = height;
-        device.PointerPresent = false;
+        _devices.Read(device, Window, ScreenSize, IsActive);
+        // Alt+Enter belongs to the window (full screen), not to the game.
+        if (device.IsKeyDown(Engine.Input.Key.LeftAlt) || device.IsKeyDown(Engine.Input.Key.RightAlt)) device.SetKey(Engine.Input.Key.Return, false);
+        _bot?.Drive(_runtime);
+        var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _recorder?.Frame(device, delta);
+        return delta;
+    }
+
+    // Each frame ends with its removals; a recording stores the state hash where one is due, and a replay checks it.
+    private void AfterFrame()
+    {
+        if (_recorder is { HashDue: true }) _recorder.FrameDone(GameState.Hash(_runtime));
+        if (_player is null || _replayOver) return;
+        if (_player.HashDue) _player.Check(GameState.Hash(_runtime));
+        if (_player.Divergence is null && !_player.IsFinished) return;
+        _replayOver = true;
+        var problem = _player.Divergence ?? _player.CheckEnd(GameState.Hash(_runtime), GameState.Outcome(_runtime));
+        if (problem is null)
+        {
+            Console.WriteLine($"Replay {_player.File}: {_player.FrameCount} frames, ended in \"{_player.Outcome}\" as recorded.");
+            return;
+        }
+        Console.Error.WriteLine($"Pelorith: {problem}");
+        _launch.Desktop.Log.Error(problem);
+        ExitCode = 1;
+    }
+
+    private void FinishRecording()
+    {
+        if (_recorder is null || _recordingFinished) return;
+        _recordingFinished = true;
+        if (_frameOpen) CloseFrame();
+        _recorder.Finish(GameState.Hash(_runtime), GameState.Outcome(_runtime));
+        _recorder.Dispose();
+        _launch.Desktop.Log.Info($"Recorded {_recorder.Frames} frames.");
     }
 
     private void FinishToolRun()

@@ -11,8 +11,9 @@ public static class GameServicesFactory
     /// <param name="seed">The random seed, for a repeatable run; null draws one.</param>
     /// <param name="console">Where log lines are echoed; the process's standard output when null.</param>
     /// <param name="playerSettings">Opens the player's settings store with the log; settings stay in memory when null.</param>
+    /// <param name="preferences">A store to play with instead of the player's saves, as a replay does.</param>
     public static DesktopServices Create(string dataFolder, string contentFolder, Settings settings, int? seed = null, TextWriter? console = null,
-        Func<ILog, IPlayerSettings>? playerSettings = null)
+        Func<ILog, IPlayerSettings>? playerSettings = null, IPreferenceStore? preferences = null)
     {
         var log = new FileLog(dataFolder, console);
         var application = new DesktopApplication(log);
@@ -22,7 +23,7 @@ public static class GameServicesFactory
         {
             Log = log,
             Random = seed is { } value ? new SeededRandom(value) : new SeededRandom(),
-            Preferences = new FilePreferenceStore(dataFolder, log),
+            Preferences = preferences ?? new FilePreferenceStore(dataFolder, log),
             TextResources = new ContentTextResources(contentFolder, log),
             Application = application,
             Analytics = new FileAnalytics(dataFolder, log),
