@@ -22,7 +22,8 @@ public static class Launcher
         string content;
         try
         {
-            content = ContentPaths.Find();
+            // A designer who watches edits the working copy's content, found from the current folder, not the build's copy of it.
+            content = line.Watch ? ContentPaths.Find([Directory.GetCurrentDirectory(), AppContext.BaseDirectory]) : ContentPaths.Find();
         }
         catch (DirectoryNotFoundException error)
         {
@@ -46,18 +47,18 @@ public static class Launcher
         var preferences = replay is null ? null : new ScratchPreferences();
         replay?.Header.Restore(preferences!);
         var desktop = GameServicesFactory.Create(folders.Data, content, settings, seed, playerSettings: log => store = SettingsStore.Open(settingsPath, log), preferences: preferences);
-        var source = GameContent.OpenScenes(content);
+        var source = new ReloadableSceneSource(content);
         var inputMap = GameControls.CreateMap(replay?.Header.Bindings ?? store!.Current.Bindings, desktop.Log);
         var runtime = new Runtime(desktop.Services, inputMap, source, buildList);
         if (replay is not null)
         {
             var header = replay.Header;
             var start = StartScene(header.Scene, buildList, source);
-            return new Launch(line, folders, content, desktop, runtime, start, store!, header.Language, header.AnswersIntro ? header.Language : null, Player: replay);
+            return new Launch(line, folders, content, desktop, runtime, start, store!, header.Language, header.AnswersIntro ? header.Language : null, source, Player: replay);
         }
         var first = StartScene(line.Scene, buildList, source);
         var recorder = line.RecordPath is { } recordPath ? StartRecording(recordPath, desktop, inputMap, seed!.Value, first, line.Language ?? store!.Current.Language, line.Language is not null) : null;
-        return new Launch(line, folders, content, desktop, runtime, first, store!, line.Language, line.Language, Recorder: recorder);
+        return new Launch(line, folders, content, desktop, runtime, first, store!, line.Language, line.Language, source, Recorder: recorder);
     }
 
     private static ReplayPlayer OpenReplay(string path)

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using Pelorith.Desktop.Art;
 using Pelorith.Desktop.Drawing;
 using Pelorith.Desktop.Input;
@@ -40,6 +41,9 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private readonly AdSkipButton _adSkip;
     private readonly ReplayRecorder? _recorder;
     private readonly ReplayPlayer? _player;
+    private readonly DebugOverlay _overlay = new();
+    private readonly HotReload _hotReload;
+    private KeyboardState _hostKeys;
     private readonly Gui _gui;
     private SpriteBatch? _batch;
     private TextureCache? _textures;
@@ -63,6 +67,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _adSkip = new AdSkipButton(launch.Desktop.Ads);
         _recorder = launch.Recorder;
         _player = launch.Player;
+        _hotReload = new HotReload(_runtime, launch.Scenes, launch.ContentFolder, launch.Desktop.Log, launch.CommandLine.Watch);
         if (launch.CommandLine.Autoplay is { } goal)
             _bot = new Bot(goal, _runtime.Services.Preferences.GetInt(ProgressKeys.Difflvl, ProgressKeys.DifflvlDefault));
         _windowMode = new WindowMode(this, launch, vsync: !IsToolRun);
@@ -116,8 +121,11 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         }
         _windowMode.HandleKeys(IsActive);
         if (_frameOpen) CloseFrame();
+        HandleToolKeys();
+        if (_overlay.Visible) _overlay.Sample(_runtime);
         var device = _runtime.Input.Device;
         var delta = _player is not null ? _player.NextFrame(device) : ReadLiveInput(device, gameTime);
+        if (_recorder is null && _player is null) _hotReload.Update(delta);
         HostFrame.BeforeUpdate(_runtime, _adSkip);
         _sound?.Update();
         _runtime.Update(delta);
@@ -140,6 +148,8 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _runtime.RunGui(_gui);
         _guiRenderer.Draw(painter, _gui, UiScale);
         _adOverlay.Draw(painter, new Vector2(screen.X, screen.Y), UiScale);
+        if (_overlay.Visible) _overlay.Draw(painter, _runtime, new Vector2(screen.X, screen.Y), UiScale);
+        if (_hotReload.Errors.Count > 0) DrawReloadErrors(painter, screen);
         batch.End();
         _runtime.EndFrame();
         _frameOpen = false;
@@ -165,6 +175,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _hotReload.Dispose();
         _sound?.Dispose();
         _devices.Dispose();
         _text?.Dispose();
@@ -189,6 +200,36 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         var message = $"The scene \"{_launch.StartScene}\" could not be loaded. The details are in {_launch.Desktop.Log.FilePath}";
         if (IsToolRun) throw new LaunchException(message);
         _failure = message;
+    }
+
+    // F3 and F5 belong to the window, like Alt+Enter: they never reach the game, and a recording or replay has no reloads.
+    private void HandleToolKeys()
+    {
+        var keys = Keyboard.GetState();
+        var previous = _hostKeys;
+        _hostKeys = keys;
+        if (!IsActive) return;
+        if (keys.IsKeyDown(Keys.F3) && !previous.IsKeyDown(Keys.F3)) _overlay.Toggle();
+        if (!keys.IsKeyDown(Keys.F5) || previous.IsKeyDown(Keys.F5)) return;
+        if (_recorder is null && _player is null) _hotReload.Request();
+        else _launch.Desktop.Log.Info("F5: no reloads while a play is recorded or replayed.");
+    }
+
+    // The files of the scene have errors: the scene plays on as it was, under the problems, until a good save.
+    private void DrawReloadErrors(Painter painter, Point screen)
+    {
+        var scale = UiScale;
+        var lines = _hotReload.Errors;
+        var shown = Math.Min(lines.Count, 8);
+        var rect = new Engine.Core.Rect(0, 0, screen.X, (44 + shown * 26) * scale);
+        painter.Fill(rect, new Microsoft.Xna.Framework.Color(40, 0, 0, 215));
+        var text = new Engine.Core.Rect(16 * scale, 8 * scale, screen.X - 32 * scale, 30 * scale);
+        painter.Text.Draw(painter.Batch, "The scene is not reloaded: its files have errors (F5 or a save tries again)", text, 20 * scale, TextAlignment.TopLeft, false, new Engine.Core.Color(1f, 0.75f, 0.7f));
+        for (var i = 0; i < shown; i++)
+        {
+            var line = new Engine.Core.Rect(16 * scale, (40 + i * 26) * scale, screen.X - 32 * scale, 26 * scale);
+            painter.Text.Draw(painter.Batch, lines[i], line, 18 * scale, TextAlignment.TopLeft, false, new Engine.Core.Color(1f, 0.92f, 0.9f));
+        }
     }
 
     private void DrawFailure(Painter painter, Point screen)
