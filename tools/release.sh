@@ -21,7 +21,8 @@ dotnet build "$project" -c Release -v quiet -nologo >/dev/null
 dotnet "src/Pelorith.Desktop/bin/Release/net10.0/Pelorith.dll" --icons "$stage/icons" >/dev/null
 
 publish() { # platform folder [msbuild properties]
-  dotnet publish "$project" -c Release -r "$1" -o "$2" -v quiet -nologo "${@:3}" >/dev/null
+  # Ahead-of-time compiled code starts the game about a third faster than compiling at first use.
+  dotnet publish "$project" -c Release -r "$1" -o "$2" -p:PublishReadyToRun=true -v quiet -nologo "${@:3}" >/dev/null
 }
 
 linux_archive() {

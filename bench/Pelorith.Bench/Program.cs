@@ -6,7 +6,9 @@ var benchmarks = new Dictionary<string, Func<string[], bool>>(StringComparer.Ord
 {
     ["core"] = _ => CoreBenchmark.Run(),
     ["physics"] = _ => PhysicsBenchmark.Run(),
+    ["query"] = _ => QueryBenchmark.Run(),
     ["scale"] = _ => ScaleBenchmark.Run(),
+    ["level"] = _ => LevelBenchmark.Run(),
     ["render"] = _ => RenderBenchmark.Run(),
     ["ui"] = _ => UiBenchmark.Run(),
     ["balance"] = BalanceReport.Run,

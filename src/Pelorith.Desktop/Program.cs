@@ -1,8 +1,8 @@
-using Pelorith.Engine.Services.Desktop;
 using System.Runtime.InteropServices;
 using Pelorith.Desktop.Art;
 using Pelorith.Desktop.Hosting;
 using Pelorith.Engine.Data;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game.Check;
 
 namespace Pelorith.Desktop;
@@ -41,6 +41,11 @@ public static class Program
             Console.Error.WriteLine($"Pelorith: --screenshot {screenshot} cannot be written: {problem}");
             return 2;
         }
+        if (line.MapPath is { } map && Screenshot.CheckTarget(map) is { } mapProblem)
+        {
+            Console.Error.WriteLine($"Pelorith: --map {map} cannot be written: {mapProblem}");
+            return 2;
+        }
         UserFolders folders;
         try
         {
@@ -58,7 +63,7 @@ public static class Program
         {
             launch = Launcher.Prepare(line, folders);
             if (line.MapScene is { } scene) return WriteMap(launch, scene, line.MapPath!);
-            if (line.BenchSprites) return RunSpriteBench(launch);
+            if (line.BenchSprites is { } sprites) return RunSpriteBench(launch, sprites);
             using var game = new PelorithGame(launch);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => CloseGently(signal, game));
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => CloseGently(signal, game));
@@ -126,12 +131,12 @@ public static class Program
         }
     }
 
-    private static int RunSpriteBench(Launch launch)
+    private static int RunSpriteBench(Launch launch, int sprites)
     {
-        using var bench = new Bench.SpriteBenchGame(launch);
+        using var bench = new Bench.SpriteBenchGame(launch, sprites);
         bench.Run();
         Console.WriteLine(bench.Report);
-        return bench.Report.Length > 0 ? 0 : 1;
+        return bench.Passed ? 0 : 1;
     }
 
     // Ctrl+C or a system shutdown closes the game through its own exit, so the settings are saved.
@@ -147,7 +152,7 @@ public static class Program
         var path = CrashReport.Write(Path.Combine(folders.Data, "crashes"), error, DateTime.UtcNow, Version);
         var message = CrashReport.PlayerMessage(path);
         Console.Error.WriteLine(message);
-        if (line.Frames is null) CrashMessageBox.Show("Pelorith", message);
+        if (line.Frames is null) SystemMessageBox.Show("Pelorith", message, error: true);
         return path;
     }
 }

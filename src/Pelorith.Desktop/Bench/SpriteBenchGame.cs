@@ -19,14 +19,15 @@ namespace Pelorith.Desktop.Bench;
 /// </summary>
 public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
 {
-    public const int SpriteCount = 2000;
     private const int WarmUpFrames = 120;
     private const int BlockFrames = 60;
     private const int Blocks = 20;
+    private const double TargetRatio = 1.15;
 
     private static readonly string[] Arts = ["Ship", "EnemyChaser", "EnemyGunship", "Crystal", "Mine", "Missile", "Capsule", "PowerUpBeam"];
 
     private readonly Launch _launch;
+    private readonly int _spriteCount;
     private readonly Microsoft.Xna.Framework.GraphicsDeviceManager _graphics;
     private readonly WorldRenderer _world = new();
     private readonly Stopwatch _clock = new();
@@ -41,9 +42,10 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
     private long _lastFrameTicks;
     private Measure? _previous;
 
-    public SpriteBenchGame(Launch launch)
+    public SpriteBenchGame(Launch launch, int spriteCount)
     {
         _launch = launch;
+        _spriteCount = spriteCount;
         _graphics = new Microsoft.Xna.Framework.GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
@@ -57,6 +59,9 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The printed result; empty until the run has finished.</summary>
     public string Report { get; private set; } = "";
+
+    /// <summary>Whether the renderer met its budget against the bare batch and allocated nothing.</summary>
+    public bool Passed { get; private set; }
 
     protected override void LoadContent()
     {
@@ -125,7 +130,7 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
         var camera = scene.Create("Main Camera");
         camera.Add(new Camera { OrthographicSize = 6 });
         var random = new Random(12345);
-        for (var i = 0; i < SpriteCount; i++)
+        for (var i = 0; i < _spriteCount; i++)
         {
             var item = scene.Create($"Sprite{i}");
             item.Placement.Position = new Vector3(random.NextSingle() * 21 - 10.5f, random.NextSingle() * 12 - 6, 0);
@@ -180,12 +185,15 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
         var submitRatio = _ours.SubmitMilliseconds / _bare.SubmitMilliseconds;
         var ratio = _ours.DrawMilliseconds / _bare.DrawMilliseconds;
         var frameRatio = _ours.FrameMilliseconds / _bare.FrameMilliseconds;
+        var fast = ratio <= TargetRatio;
+        var lean = _ours.BytesPerFrame < 1;
+        Passed = fast && lean;
         Report = $"""
-            Sprite benchmark: {SpriteCount} sprites, 1280x720, {_ours.Frames} + {_bare.Frames} measured frames in alternating blocks of {BlockFrames}
+            Sprite benchmark: {_spriteCount} sprites, 1280x720, {_ours.Frames} + {_bare.Frames} measured frames in alternating blocks of {BlockFrames}
               submit (CPU, before the flush): renderer {_ours.SubmitMilliseconds:F3} ms, bare sprite batch {_bare.SubmitMilliseconds:F3} ms, ratio {submitRatio:F2}
-              draw (submit and flush): renderer {_ours.DrawMilliseconds:F3} ms, bare sprite batch {_bare.DrawMilliseconds:F3} ms, ratio {ratio:F2} (target <= 1.2)
+              draw (submit and flush): renderer {_ours.DrawMilliseconds:F3} ms, bare sprite batch {_bare.DrawMilliseconds:F3} ms, ratio {ratio:F2} (target <= {TargetRatio:F2}) {(fast ? "ok" : "MISSED")}
               whole frame:             renderer {_ours.FrameMilliseconds:F3} ms, bare sprite batch {_bare.FrameMilliseconds:F3} ms, ratio {frameRatio:F2}
-              allocated per renderer frame: {_ours.BytesPerFrame:F0} bytes (target 0); per bare frame: {_bare.BytesPerFrame:F0} bytes
+              allocated per renderer frame: {_ours.BytesPerFrame:F0} bytes (target 0) {(lean ? "ok" : "MISSED")}; per bare frame: {_bare.BytesPerFrame:F0} bytes
             """;
         Exit();
     }

@@ -27,6 +27,9 @@ public sealed class WorldRenderer
                 case ParticleEffect effect:
                     DrawParticles(painter, effect, matrix, pixelsPerUnit);
                     break;
+                case BackdropLayer backdrop:
+                    DrawBackdrop(painter, backdrop, camera.DrawPosition(rendering.StepFraction), pixelsPerUnit, screen);
+                    break;
             }
         }
     }
@@ -48,6 +51,23 @@ public sealed class WorldRenderer
             | (sprite.FlipY ^ (scale.Y < 0) ? SpriteEffects.FlipVertically : SpriteEffects.None);
         var rotation = ScreenRotation(placement.Rotation, cameraAngle);
         painter.Sprite(sprite.Sprite, new Vector2(center.X, center.Y), new Vector2(width, height), rotation, Colors.Premultiplied(color), effects);
+    }
+
+    // Tiles from the corner nearest the screen's top left, one past each edge; a tile drawn a pixel larger hides the seams.
+    private static void DrawBackdrop(Painter painter, BackdropLayer backdrop, System.Numerics.Vector3 camera, float pixelsPerUnit, System.Numerics.Vector2 screen)
+    {
+        var tile = backdrop.WorldTileSize * pixelsPerUnit;
+        if (tile < 1f) return;
+        var corner = backdrop.TileCorner(new System.Numerics.Vector2(camera.X, camera.Y)) * pixelsPerUnit;
+        var left = screen.X / 2f + corner.X;
+        var bottom = screen.Y / 2f - corner.Y;
+        left -= MathF.Ceiling(left / tile) * tile;
+        var top = bottom - MathF.Ceiling(bottom / tile) * tile;
+        var color = Colors.Premultiplied(backdrop.Color);
+        var size = new Vector2(tile + 1f, tile + 1f);
+        for (var y = top; y < screen.Y; y += tile)
+            for (var x = left; x < screen.X; x += tile)
+                painter.Sprite(backdrop.Sprite, new Vector2(x + tile / 2f, y + tile / 2f), size, 0, color);
     }
 
     /// <summary>

@@ -14,12 +14,13 @@ public sealed record CommandLine
           --seed N             seed the game's random numbers (a whole number)
           --data-dir DIR       keep saves, settings, logs and crash reports in DIR
           --no-audio           play no sound
+          --verbose            show every log line in the terminal, not only warnings and errors (the log file keeps all)
           --lang en|ru         use this language and answer the intro's language question with it (default: English until the player chooses)
           --frames N           run N frames, then quit
           --screenshot PATH    save the last frame as a PNG file at PATH (with --frames; 60 frames by default)
           --autoplay win|lose  play the level by itself: rescue every capsule, or fly into the enemies until the shield is gone
           --map SCENE PATH     draw the whole field of SCENE from above into a PNG file at PATH, then quit (no window)
-          --bench-sprites      measure sprite drawing against a bare sprite batch, print the result, then quit
+          --bench-sprites N    measure drawing N sprites against a bare sprite batch, print the result, then quit
           --icons DIR          write the game's icon (PNG files at the freedesktop sizes, .ico, .icns) into DIR, then quit
           --check [SCENE]      check the level data (every scene of the build list, or SCENE) without a window, print each problem, then quit
           --content DIR        with --check: check the content folder DIR instead of the game's
@@ -44,6 +45,9 @@ public sealed record CommandLine
 
     public bool NoAudio { get; init; }
 
+    /// <summary>Info lines reach the terminal too; without it only warnings and errors do.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>A language file to load at start: "en" or "ru".</summary>
     public string? Language { get; init; }
 
@@ -55,7 +59,8 @@ public sealed record CommandLine
     /// <summary>Null: the player plays.</summary>
     public BotGoal? Autoplay { get; init; }
 
-    public bool BenchSprites { get; init; }
+    /// <summary>Sprites for the sprite benchmark; null: play.</summary>
+    public int? BenchSprites { get; init; }
 
     /// <summary>A scene to draw from above into <see cref="MapPath"/> instead of playing.</summary>
     public string? MapScene { get; init; }
@@ -99,11 +104,12 @@ public sealed record CommandLine
                 "--seed" => result with { Seed = Number(args, ref i, int.MinValue) },
                 "--data-dir" => result with { DataDir = Value(args, ref i) },
                 "--no-audio" => result with { NoAudio = true },
+                "--verbose" => result with { Verbose = true },
                 "--lang" => result with { Language = LanguageCode(args, ref i) },
                 "--frames" => result with { Frames = Number(args, ref i, 1) },
                 "--screenshot" => result with { ScreenshotPath = Value(args, ref i) },
                 "--autoplay" => result with { Autoplay = Goal(args, ref i) },
-                "--bench-sprites" => result with { BenchSprites = true },
+                "--bench-sprites" => result with { BenchSprites = Number(args, ref i, 1) },
                 "--map" => Map(result, args, ref i),
                 "--icons" => result with { IconsFolder = Value(args, ref i) },
                 "--check" => result with { Check = true, CheckScene = OptionalValue(args, ref i) },

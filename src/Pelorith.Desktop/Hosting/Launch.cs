@@ -1,7 +1,7 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Replay;
-using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Desktop.Hosting;
 

@@ -1,7 +1,7 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
-using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game;
 using Pelorith.Game.Options;
 using Pelorith.Game.Replay;
@@ -46,7 +46,7 @@ public static class Launcher
         var seed = replay?.Header.Seed ?? line.Seed ?? (line.RecordPath is null ? null : Environment.TickCount);
         var preferences = replay is null ? null : new ScratchPreferences();
         replay?.Header.Restore(preferences!);
-        var desktop = GameServicesFactory.Create(folders.Data, content, settings, seed, playerSettings: log => store = SettingsStore.Open(settingsPath, log), preferences: preferences);
+        var desktop = GameServicesFactory.Create(folders.Data, content, settings, seed, playerSettings: log => store = SettingsStore.Open(settingsPath, log), verbose: line.Verbose, preferences: preferences);
         var source = new ReloadableSceneSource(content);
         var inputMap = GameControls.CreateMap(replay?.Header.Bindings ?? store!.Current.Bindings, desktop.Log);
         var runtime = new Runtime(desktop.Services, inputMap, source, buildList);

@@ -6,6 +6,7 @@ using Pelorith.Desktop.Drawing;
 using Pelorith.Desktop.Input;
 using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Bot;
 using Pelorith.Game.Replay;
@@ -163,6 +164,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     {
         if (!IsToolRun) _windowMode.Save();
         FinishRecording();
+        TellIfProgressIsLost();
         base.OnExiting(sender, args);
     }
 
@@ -289,6 +291,17 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _recorder.Finish(GameState.Hash(_runtime), GameState.Outcome(_runtime));
         _recorder.Dispose();
         _launch.Desktop.Log.Info($"Recorded {_recorder.Frames} frames.");
+    }
+
+    // A save that failed during play is tried once more; if that fails too, the player hears it before the window goes.
+    private void TellIfProgressIsLost()
+    {
+        var preferences = _launch.Desktop.Services.Preferences;
+        if (preferences.SaveProblem == SaveProblem.None) return;
+        preferences.Flush();
+        if (SaveProblemText.For(preferences.SaveProblem) is not { } reason) return;
+        _launch.Desktop.Log.Error($"Quitting with progress that could not be saved ({preferences.SaveProblem}).");
+        if (!IsToolRun) SystemMessageBox.Show("Pelorith", reason + "\n" + TextManager.GetText(TextKeys.SaveFailedAtQuit), error: false);
     }
 
     private void FinishToolRun()

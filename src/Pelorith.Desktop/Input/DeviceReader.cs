@@ -112,9 +112,16 @@ public sealed class DeviceReader : IDisposable
         }
     }
 
-    private static void ReadGamepad(DeviceState device)
+    /// <summary>
+    /// The pad is read raw: the input layer applies the one radial dead zone. MonoGame's own default dead zone on
+    /// top of it kept the ship still until about 40% of stick travel.
+    /// </summary>
+    internal const GamePadDeadZone PadDeadZone = GamePadDeadZone.None;
+
+    private static void ReadGamepad(DeviceState device) => ApplyGamepad(device, GamePad.GetState(PlayerIndex.One, PadDeadZone));
+
+    internal static void ApplyGamepad(DeviceState device, GamePadState pad)
     {
-        var pad = GamePad.GetState(PlayerIndex.One);
         var state = device.Gamepad;
         state.Connected = pad.IsConnected;
         if (!pad.IsConnected) return;

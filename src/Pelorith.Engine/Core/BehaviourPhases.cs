@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Pelorith.Engine.Physics;
+using Pelorith.Engine.UI;
 
 namespace Pelorith.Engine.Core;
 
@@ -19,24 +21,37 @@ internal enum Phases
 /// <summary>Which per-frame phases (and trigger stays) a behaviour type overrides, so the frame visits only those.</summary>
 internal static class BehaviourPhases
 {
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static readonly (MethodInfo Definition, Phases Phase)[] Definitions =
+    [
+        (Definition(nameof(Behaviour.Tick)), Phases.Tick),
+        (Definition(nameof(Behaviour.LateTick)), Phases.LateTick),
+        (Definition(nameof(Behaviour.PhysicsStep)), Phases.PhysicsStep),
+        (Definition(nameof(Behaviour.OnGui), typeof(Gui)), Phases.Gui),
+        (Definition(nameof(Behaviour.OnTriggerStay), typeof(Collider)), Phases.TriggerStay),
+    ];
+
     private static readonly ConcurrentDictionary<Type, Phases> Cache = new();
 
     public static Phases Of(Type type) => Cache.GetOrAdd(type, Inspect);
 
+    // Overloads and hiding methods of the same name are no overrides: only a method whose base
+    // definition is the behaviour's own counts.
     private static Phases Inspect(Type type)
     {
         var phases = Phases.None;
-        if (Overrides(type, "Tick")) phases |= Phases.Tick;
-        if (Overrides(type, "LateTick")) phases |= Phases.LateTick;
-        if (Overrides(type, "PhysicsStep")) phases |= Phases.PhysicsStep;
-        if (Overrides(type, "OnGui")) phases |= Phases.Gui;
-        if (Overrides(type, "OnTriggerStay")) phases |= Phases.TriggerStay;
+        foreach (var method in type.GetMethods(Instance))
+        {
+            if (method.DeclaringType == typeof(Behaviour) || !method.IsVirtual) continue;
+            var definition = method.GetBaseDefinition();
+            foreach (var (candidate, phase) in Definitions)
+                if (definition == candidate) phases |= phase;
+        }
         return phases;
     }
 
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return method is not null && method.DeclaringType != typeof(Behaviour);
-    }
+    private static MethodInfo Definition(string name, params Type[] parameters) =>
+        typeof(Behaviour).GetMethod(name, Instance, parameters)
+        ?? throw new InvalidOperationException($"Behaviour has no {name} to override.");
 }

@@ -126,13 +126,15 @@ internal static class ObjectCopier
             .GetMethod(nameof(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences))!
             .MakeGenericMethod(t).Invoke(null, null)!);
 
+    /// <summary>The instance fields that may hold references, through the base classes up to the component base.</summary>
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var current = t; current is not null && current != typeof(object) && current != typeof(Component); current = current.BaseType)
         {
+            // The memberwise clone already holds every plain value; reading those again would only box them.
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                fields.Add(field);
+                if (HoldsReferences(field.FieldType)) fields.Add(field);
         }
         return fields.ToArray();
     });

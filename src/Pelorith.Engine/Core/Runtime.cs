@@ -11,9 +11,11 @@ namespace Pelorith.Engine.Core;
 /// Drives the frame. The host fills <see cref="Input"/>, then calls <see cref="Update"/>, draws, runs
 /// <see cref="RunGui"/> and ends with <see cref="EndFrame"/>. Frame order:
 /// pending scene load, first-frame calls, physics steps (behaviour steps, world step, contacts) as many
-/// as the accumulated game time asks (no game time passes while an advertisement covers the screen), input update, first-frame calls of objects made since, frame ticks,
+/// as the accumulated game time asks, input update, first-frame calls of objects made since, frame ticks,
 /// sequences and delayed calls, late ticks, the render list's refresh; then drawing and the GUI pass; then
-/// deferred removals.
+/// deferred removals. While an advertisement covers the screen an update only runs the advertisement: no game
+/// time passes, and no physics, first-frame call, tick, sequence or delayed call runs until it closes, so the
+/// scene goes on where it stood.
 /// </summary>
 public sealed class Runtime
 {
@@ -63,9 +65,16 @@ public sealed class Runtime
         ApplyPendingLoad();
         Time.BeginFrame(realDelta);
         var scene = Scene;
-        scene.RunFirstFrames();
-        // A full-screen advertisement, also one a first-frame call just showed, holds the game where it stands.
-        if (Services.Ads.IsShowing) Time.HoldGameTime();
+        if (!Services.Ads.IsShowing) scene.RunFirstFrames();
+        // A full-screen advertisement, also one a first-frame call just showed, holds the scene where it stands,
+        // as a phone leaves the game while one plays.
+        if (Services.Ads.IsShowing)
+        {
+            Time.HoldGameTime();
+            Services.Ads.Update(Time.UnscaledDelta);
+            Rendering.Drawables.Refresh();
+            return;
+        }
         RunPhysics(scene);
         Input.Update(scene, Time.UnscaledDelta);
         Services.Ads.Update(Time.UnscaledDelta);

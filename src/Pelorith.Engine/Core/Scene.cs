@@ -11,6 +11,8 @@ namespace Pelorith.Engine.Core;
 public sealed class Scene
 {
     private readonly List<SceneObject> _objects = [];
+    private readonly ObjectIndex _byName = new();
+    private readonly ObjectIndex _byTag = new();
     private readonly List<Behaviour> _behaviours = [];
     private readonly List<Behaviour> _ticks = [];
     private readonly List<Behaviour> _lateTicks = [];
@@ -97,26 +99,10 @@ public sealed class Scene
     }
 
     /// <summary>The first active object with that name, in creation order.</summary>
-    public SceneObject? FindByName(string name)
-    {
-        for (var i = 0; i < _objects.Count; i++)
-        {
-            var candidate = _objects[i];
-            if (candidate.Name == name && candidate.ActiveInHierarchy) return candidate;
-        }
-        return null;
-    }
+    public SceneObject? FindByName(string name) => FirstActive(_byName[name]);
 
     /// <summary>The first active object with that tag, in creation order.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        for (var i = 0; i < _objects.Count; i++)
-        {
-            var candidate = _objects[i];
-            if (candidate.CompareTag(tag) && candidate.ActiveInHierarchy) return candidate;
-        }
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FirstActive(_byTag[tag]);
 
     public List<SceneObject> FindAllByTag(string tag)
     {
@@ -128,10 +114,11 @@ public sealed class Scene
     /// <summary>Fills a list with the active objects with that tag, in creation order, without allocating.</summary>
     public void FindAllByTag(string tag, List<SceneObject> results)
     {
-        for (var i = 0; i < _objects.Count; i++)
+        var tagged = _byTag[tag];
+        for (var i = 0; i < tagged.Count; i++)
         {
-            var candidate = _objects[i];
-            if (candidate.CompareTag(tag) && candidate.ActiveInHierarchy) results.Add(candidate);
+            var candidate = tagged[i];
+            if (candidate.ActiveInHierarchy) results.Add(candidate);
         }
     }
 
@@ -153,6 +140,18 @@ public sealed class Scene
             var candidate = _behaviours[i];
             if (candidate is T match && candidate.Object.ActiveInHierarchy) results.Add(match);
         }
+    }
+
+    internal void OnRenamed(SceneObject item, string previous)
+    {
+        _byName.Remove(previous, item);
+        _byName.Add(item.Name, item);
+    }
+
+    internal void OnRetagged(SceneObject item, string previous)
+    {
+        _byTag.Remove(previous, item);
+        _byTag.Add(item.Tag, item);
     }
 
     internal void Register(SceneObject root, bool runSetUp)
@@ -294,6 +293,8 @@ public sealed class Scene
         for (var i = 0; i < _firstFrames.Count; i++) _firstFrames[i].FirstFrameQueued = false;
         foreach (var root in survivors) next.Adopt(root);
         _objects.Clear();
+        _byName.Clear();
+        _byTag.Clear();
         _behaviours.Clear();
         _ticks.Clear();
         _lateTicks.Clear();
@@ -345,6 +346,8 @@ public sealed class Scene
             item.Scene = this;
             item.CreationOrder = _nextCreationOrder++;
             _objects.Add(item);
+            _byName.Add(item.Name, item);
+            _byTag.Add(item.Tag, item);
         }
         return tree;
     }
@@ -399,6 +402,8 @@ public sealed class Scene
             component.OnRemoved();
         }
         item.IsDestroyed = true;
+        _byName.Remove(item.Name, item);
+        _byTag.Remove(item.Tag, item);
         item.Scene = null;
     }
 
@@ -428,6 +433,13 @@ public sealed class Scene
             var behaviour = phase[i];
             if (behaviour.IsStarted && behaviour.IsActiveAndEnabled) Guard(behaviour, which);
         }
+    }
+
+    private static SceneObject? FirstActive(List<SceneObject> candidates)
+    {
+        for (var i = 0; i < candidates.Count; i++)
+            if (candidates[i].ActiveInHierarchy) return candidates[i];
+        return null;
     }
 
     private static void MarkDestroyed(SceneObject item)

@@ -1,3 +1,6 @@
+using Pelorith.Engine.Data;
+using static System.FormattableString;
+
 namespace Pelorith.Engine.Core;
 
 /// <summary>
@@ -45,7 +48,8 @@ public sealed class SceneManager
         }
         catch (Exception error)
         {
-            _runtime.Services.Log.Error($"Scene {name} could not be loaded: {error.Message}");
+            // A level-data error names file, line and field; anything else is a fault, logged with its type and stack.
+            _runtime.Services.Log.Error($"Scene {name} could not be loaded: {(error is LevelDataException ? error.Message : error.ToString())}");
             return false;
         }
         Pending = name;
@@ -57,7 +61,7 @@ public sealed class SceneManager
     {
         if (buildIndex < 0 || buildIndex >= _buildList.Length)
         {
-            _runtime.Services.Log.Error($"No scene has build index {buildIndex}.");
+            _runtime.Services.Log.Error(Invariant($"No scene has build index {buildIndex}."));
             return false;
         }
         return Load(_buildList[buildIndex]);

@@ -11,16 +11,36 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private string _name;
+    private string _tag = Untagged;
 
     public SceneObject(string name)
     {
-        Name = name;
+        _name = name;
         Placement = new Placement(this);
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            var previous = _name;
+            _name = value;
+            if (previous != value) Scene?.OnRenamed(this, previous);
+        }
+    }
 
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            var previous = _tag;
+            _tag = value;
+            if (previous != value) Scene?.OnRetagged(this, previous);
+        }
+    }
 
     public int Layer { get; set; }
 

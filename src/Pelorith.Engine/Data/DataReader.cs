@@ -33,9 +33,12 @@ public static class DataReader
         return Read(text, displayName);
     }
 
-    public static DataNode Read(string text, string displayName)
+    public static DataNode Read(string text, string displayName) => Read(new Parser(new StringReader(text)), displayName);
+
+    internal static DataNode Read(IParser yaml, string displayName)
     {
-        var reader = new Reader(new Parser(new StringReader(text)), displayName);
+        var parser = new WatchedParser(yaml);
+        var reader = new Reader(parser, displayName);
         try
         {
             return reader.ReadDocument();
@@ -45,15 +48,16 @@ public static class DataReader
             var problem = error.InnerException?.Message ?? error.Message;
             throw reader.Fail((int)error.Start.Line, (int)error.Start.Column, null, $"YAML syntax error at column {error.Start.Column}: {Trim(problem)}");
         }
-        catch (InvalidOperationException)
+        catch (InvalidOperationException) when (parser.Failed)
         {
             // The parser gives up this way on some unclosed flow collections; report where it stood.
             var (line, column) = reader.Position;
             throw reader.Fail(line, column, null, $"YAML syntax error at column {column}: the structure breaks off here (is a '[' or '{{' left open?)");
         }
-        catch (Exception error) when (error is not (LevelDataException or OutOfMemoryException))
+        catch (Exception error) when (parser.Failed && error is not OutOfMemoryException)
         {
-            // Bad escapes and the like fail inside the library with errors of its own kinds.
+            // Bad escapes and the like fail inside the library with errors of its own kinds; faults of this
+            // reader's own code are not dressed up as syntax errors.
             var (line, column) = reader.Position;
             throw reader.Fail(line, column, null, $"YAML syntax error at column {column}: {error.Message}");
         }
@@ -64,6 +68,27 @@ public static class DataReader
         // YamlDotNet prefixes messages with the position, which the error already carries.
         var marker = message.IndexOf("): ", StringComparison.Ordinal);
         return message.StartsWith('(') && marker > 0 ? message[(marker + 3)..] : message;
+    }
+
+    /// <summary>The YAML library's parser, noting when it fails, so that only its failures read as syntax errors.</summary>
+    private sealed class WatchedParser(IParser parser) : IParser
+    {
+        public bool Failed { get; private set; }
+
+        public ParsingEvent? Current => parser.Current;
+
+        public bool MoveNext()
+        {
+            try
+            {
+                return parser.MoveNext();
+            }
+            catch
+            {
+                Failed = true;
+                throw;
+            }
+        }
     }
 
     private sealed class Reader(IParser parser, string file)

@@ -87,7 +87,14 @@ public sealed class ParticleEffect : Behaviour, IDrawable
 
     protected internal override void OnAdded() => DrawableMembership.Added(this, Scene);
 
-    protected internal override void OnRemoved() => DrawableMembership.Removed(this, Scene);
+    protected internal override void OnRemoved()
+    {
+        DrawableMembership.Removed(this, Scene);
+        if (_particles.Length == 0 || Scene is not { } scene) return;
+        scene.Runtime.Rendering.ParticleBuffers.Return(_particles);
+        _particles = [];
+        _live = 0;
+    }
 
     protected internal override void OnActiveChanged(bool active) => DrawableMembership.ActiveChanged(this, Scene, active);
 
@@ -103,7 +110,7 @@ public sealed class ParticleEffect : Behaviour, IDrawable
     private void Emit(int count)
     {
         if (count == 0) return;
-        if (_live + count > _particles.Length) Array.Resize(ref _particles, Math.Max(_live + count, _particles.Length * 2));
+        if (_live + count > _particles.Length) Grow(_live + count);
         var random = Runtime.Services.Random;
         var origin = Placement.Position;
         var up = Placement.Up;
@@ -122,6 +129,17 @@ public sealed class ParticleEffect : Behaviour, IDrawable
                 Size = StartSize,
             };
         }
+    }
+
+    // A burst needs its count; a continuous effect about a second's worth a lifetime, and grows if it needs more.
+    private void Grow(int least)
+    {
+        var wanted = Math.Max(least, Emission == ParticleEmission.Burst ? Count : (int)MathF.Ceiling(Count * Lifetime) + 1);
+        var buffers = Runtime.Rendering.ParticleBuffers;
+        var grown = buffers.Rent(Math.Max(wanted, _particles.Length * 2));
+        _particles.AsSpan(0, _live).CopyTo(grown);
+        buffers.Return(_particles);
+        _particles = grown;
     }
 
     private void Advance(float delta)

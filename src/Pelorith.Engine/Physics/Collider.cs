@@ -11,11 +11,12 @@ namespace Pelorith.Engine.Physics;
 /// nearest parent that has one; without any, it stands on a static body of its own that follows its placement.
 /// The placement's world scale applies to the shape. Contacts are reported for every pair with at least one
 /// body that is not static, including triggers touching kinematic or static objects.
-/// <para>A collider that is switched off, whose object is deactivated, or whose object's removal was asked for
-/// leaves at once: no further contacts reach its behaviours or are reported about it, and every collider it
-/// was overlapping as a trigger pair gets one exit at the next contact delivery (in the same delivery when it
-/// is switched off or deactivated inside a contact call). Switched back on while still overlapping, it enters
-/// again.</para>
+/// <para>A collider that is switched off or whose object is deactivated leaves at once: no further contacts
+/// reach its behaviours or are reported about it, and every collider it was overlapping as a trigger pair gets
+/// one exit at the next contact delivery (in the same delivery when it is switched off or deactivated inside a
+/// contact call). Switched back on while still overlapping, it enters again. An object whose removal was asked
+/// for is not switched off: its colliders keep meeting others until the removal at the end of the frame, so
+/// two hits in one step both land, and it leaves then.</para>
 /// </summary>
 public abstract class Collider : Component
 {
@@ -54,7 +55,7 @@ public abstract class Collider : Component
     /// <summary>In the world with a shape: takes part in contacts.</summary>
     public bool IsTouchable => Fixtures.Count > 0;
 
-    internal bool WantsShape => _enabled && Scene is not null && !Object.IsDestroyed && Object.ActiveInHierarchy;
+    internal bool WantsShape => _enabled && Scene is not null && Object.ActiveInHierarchy;
 
     protected internal override void OnAdded() => Scene!.Physics.Add(this);
 

@@ -112,7 +112,7 @@ internal sealed class ContactTracker
     private static bool IsDeliverable(in ContactEvent contact) =>
         IsPresent(contact.Own) && (contact.Kind == ContactKind.TriggerExit || IsPresent(contact.Other));
 
-    private static bool IsPresent(Collider collider) => collider.IsTouchable && !collider.Object.IsDestroyed;
+    private static bool IsPresent(Collider collider) => collider.IsTouchable;
 
     private static void Send(Scene scene, Behaviour behaviour, in ContactEvent contact)
     {

@@ -6,7 +6,9 @@ namespace Pelorith.Engine.Rendering;
 /// <summary>
 /// An orthographic view of the world from its object's position, turned with the object's rotation about z;
 /// the object's scale does not affect it. Screen points are pixels from the top-left corner, y down; world
-/// points have y up. The visible height is twice <see cref="OrthographicSize"/>, the width follows the aspect.
+/// points have y up. The visible height is twice <see cref="OrthographicSize"/> and the width follows the aspect,
+/// except in a window narrower than <see cref="ReferenceAspect"/>: there the view keeps the reference width and
+/// shows more height, so a tall window never shows less of the field than the reference one.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -14,6 +16,9 @@ public sealed class Camera : Component
 
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize = 5f;
+
+    /// <summary>Width over height of the reference screen; 0 lets the width shrink with any aspect.</summary>
+    public float ReferenceAspect = 16f / 9f;
 
     /// <summary>The colour behind everything the camera sees.</summary>
     public Color BackgroundColor = new(0.02f, 0.03f, 0.08f);
@@ -36,7 +41,15 @@ public sealed class Camera : Component
     }
 
     /// <summary>Screen pixels per world unit for a screen of that size.</summary>
-    public float PixelsPerUnit(Vector2 screenSize) => MathF.Max(1, screenSize.Y) / (2f * MathF.Max(MinimumSize, OrthographicSize));
+    public float PixelsPerUnit(Vector2 screenSize) => MathF.Max(1, screenSize.Y) / (2f * HalfHeight(screenSize));
+
+    /// <summary>Half the height the screen shows, in world units: the orthographic size, or more in a narrow window.</summary>
+    public float HalfHeight(Vector2 screenSize)
+    {
+        var size = MathF.Max(MinimumSize, OrthographicSize);
+        var aspect = MathF.Max(1, screenSize.X) / MathF.Max(1, screenSize.Y);
+        return ReferenceAspect > 0 && aspect < ReferenceAspect ? size * ReferenceAspect / aspect : size;
+    }
 
     /// <summary>The transform from world x and y to screen pixels.</summary>
     public Matrix3x2 WorldToScreenMatrix(Vector2 screenSize) => WorldToScreenMatrix(screenSize, Placement.Position);
@@ -44,6 +57,9 @@ public sealed class Camera : Component
     /// <summary>The drawing transform of this frame, with the camera smoothed between physics steps like the sprites.</summary>
     public Matrix3x2 DrawMatrix(Vector2 screenSize, float stepFraction) =>
         WorldToScreenMatrix(screenSize, _smoothing.Resolve(Placement, stepFraction));
+
+    /// <summary>Where the camera is drawn from this frame, smoothed between physics steps like the sprites.</summary>
+    public Vector3 DrawPosition(float stepFraction) => _smoothing.Resolve(Placement, stepFraction);
 
     internal void BeforePhysicsStep() => _smoothing.BeforeStep(Placement);
 
@@ -82,7 +98,7 @@ public sealed class Camera : Component
     public Rect VisibleRect(Vector2 screenSize)
     {
         var center = Placement.Position;
-        var halfHeight = MathF.Max(MinimumSize, OrthographicSize);
+        var halfHeight = HalfHeight(screenSize);
         var halfWidth = halfHeight * MathF.Max(1, screenSize.X) / MathF.Max(1, screenSize.Y);
         var angle = AngleRadians;
         var cos = MathF.Abs(MathF.Cos(angle));

@@ -61,9 +61,9 @@ public sealed class RenderList
         }
         if (_changed)
         {
-            _entries.Sort(Comparer);
+            // Sorting the span with the comparer's own type makes no delegate, which the list's sort would.
+            entries.Sort(Comparer);
             _changed = false;
-            entries = CollectionsMarshal.AsSpan(_entries);
         }
         _drawn.Clear();
         for (var i = 0; i < entries.Length; i++)

@@ -1,3 +1,4 @@
+using Pelorith.Engine.Effects;
 using System.Numerics;
 using Pelorith.Engine.Core;
 
@@ -17,6 +18,9 @@ public sealed class RenderSystem
 
     /// <summary>Back-to-front list of sprites and particle effects of active objects.</summary>
     public RenderList Drawables { get; } = new();
+
+    /// <summary>Particle arrays that finished effects gave back, for the next ones.</summary>
+    public ParticleBuffers ParticleBuffers { get; } = new();
 
     /// <summary>The window's drawable area in pixels; the host sets it before each frame.</summary>
     public Vector2 ScreenSize

@@ -18,18 +18,4 @@ public sealed record PlayerSettings
     public string? Language { get; init; }
 
     public IReadOnlyDictionary<string, StoredBinding> Bindings { get; init; } = new Dictionary<string, StoredBinding>(StringComparer.Ordinal);
-
-    public bool Equals(PlayerSettings? other) =>
-        other is not null && MasterVolume == other.MasterVolume && EffectsVolume == other.EffectsVolume && MusicVolume == other.MusicVolume
-        && Fullscreen == other.Fullscreen && Language == other.Language && SameBindings(Bindings, other.Bindings);
-
-    public override int GetHashCode() => HashCode.Combine(MasterVolume, EffectsVolume, MusicVolume, Fullscreen, Language, Bindings.Count);
-
-    private static bool SameBindings(IReadOnlyDictionary<string, StoredBinding> a, IReadOnlyDictionary<string, StoredBinding> b)
-    {
-        if (a.Count != b.Count) return false;
-        foreach (var (action, binding) in a)
-            if (!b.TryGetValue(action, out var other) || !binding.Equals(other)) return false;
-        return true;
-    }
 }

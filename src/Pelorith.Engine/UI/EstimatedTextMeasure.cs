@@ -3,40 +3,47 @@ using System.Numerics;
 namespace Pelorith.Engine.UI;
 
 /// <summary>
-/// The measure used until a host with a font sets its own: every character as wide as an average glyph of the
-/// shipped bold font, lines broken at spaces like the host breaks them. Close enough for headless layout.
+/// The measure used until a host with a font sets its own: each character as wide as an average glyph of the
+/// shipped bold font (Cyrillic a little wider than Latin), a line as high as the font size, lines broken at
+/// spaces like the host breaks them. Close enough for headless layout.
 /// </summary>
 public sealed class EstimatedTextMeasure : ITextMeasure
 {
-    private const float AdvancePerSize = 0.58f;
-    private const float LineHeightPerSize = 1.36f;
+    private const float LatinAdvance = 0.36f;
+    private const float CyrillicAdvance = 0.42f;
 
     public Vector2 Measure(string text, float fontSize, float wrapWidth)
     {
-        var advance = fontSize * AdvancePerSize;
-        var perLine = float.IsFinite(wrapWidth) ? Math.Max(1, (int)(wrapWidth / advance)) : int.MaxValue;
+        var space = Width(" ", fontSize);
         var lines = 0;
-        var widest = 0;
+        var widest = 0f;
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
-            var length = 0;
+            var line = 0f;
             foreach (var word in paragraph.Split(' '))
             {
-                var grown = length == 0 ? word.Length : length + 1 + word.Length;
-                if (length > 0 && grown > perLine)
+                var width = Width(word, fontSize);
+                if (line > 0 && line + space + width > wrapWidth)
                 {
-                    widest = Math.Max(widest, length);
+                    widest = MathF.Max(widest, line);
                     lines++;
-                    length = word.Length;
+                    line = width;
                 }
                 else
                 {
-                    length = grown;
+                    line = line > 0 ? line + space + width : width;
                 }
             }
-            widest = Math.Max(widest, length);
+            widest = MathF.Max(widest, line);
             lines++;
         }
-        return new Vector2(widest * advance, lines * fontSize * LineHeightPerSize);
+        return new Vector2(widest, lines * fontSize);
+    }
+
+    private static float Width(string word, float fontSize)
+    {
+        var width = 0f;
+        foreach (var c in word) width += c is >= '\u0400' and <= '\u04FF' ? CyrillicAdvance : LatinAdvance;
+        return width * fontSize;
     }
 }

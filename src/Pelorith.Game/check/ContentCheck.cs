@@ -12,7 +12,7 @@ namespace Pelorith.Game.Check;
 
 /// <summary>
 /// Checks the level data the way the game uses it, without a window: the build list, the language files, every
-/// template, and every scene of the build list (or one), each loaded and run for a few frames, with the rules
+/// template, and every scene (the build list's first, or one), each loaded and run for a few frames, with the rules
 /// of <see cref="SceneRules"/>; then that every scene the game can ask for exists. Problems come back as
 /// <c>file:line: where: problem</c>, the loader's own form.
 /// </summary>
@@ -26,7 +26,7 @@ public static class ContentCheck
     /// </summary>
     public static readonly string[] NotYetShipped =
     [
-        "LevelTutorial", "Level10", "Level13", "Level14", "Level15", "Level17", "Level19", "Level20", "Level21",
+        "Level10", "Level15", "Level20",
     ];
 
     private const string RatingScene = "rate_on_google";
@@ -57,8 +57,8 @@ public static class ContentCheck
         languages.CheckKeys();
         var source = GameContent.OpenScenes(contentRoot);
         var requested = scene is null ? RequestableScenes(buildList) : new SortedSet<string>(StringComparer.Ordinal);
-        if (scene is null) CheckTemplates(contentRoot, source, problems);
-        var names = scene is null ? buildList.Distinct().Where(source.Contains).ToList() : [scene];
+        if (scene is null) CheckTemplates(contentRoot, source, languages, problems);
+        var names = scene is null ? AllScenes(contentRoot, buildList, source) : [scene];
         foreach (var name in names)
         {
             var rules = CheckScene(contentRoot, source, buildList, name, problems);
@@ -82,10 +82,22 @@ public static class ContentCheck
         return names;
     }
 
+    /// <summary>The scenes of the build list in its order, then the other scene files (showcases, sandboxes) by name.</summary>
+    private static List<string> AllScenes(string contentRoot, IReadOnlyList<string> buildList, ContentSceneSource source)
+    {
+        var names = buildList.Distinct().Where(source.Contains).ToList();
+        var folder = Path.Combine(contentRoot, "scenes");
+        if (Directory.Exists(folder))
+            foreach (var file in Directory.GetFiles(folder, "*.yaml").Order(StringComparer.Ordinal))
+                if (!names.Contains(Path.GetFileNameWithoutExtension(file))) names.Add(Path.GetFileNameWithoutExtension(file));
+        return names;
+    }
+
     /// <summary>Build indices of the numbered levels; their scenes follow the level rules.</summary>
     public static bool IsLevelIndex(int buildIndex) => buildIndex > PlayerStats.levelOffset && buildIndex <= UIScript.LastLevel + PlayerStats.levelOffset;
 
-    private static void CheckTemplates(string contentRoot, ContentSceneSource source, List<LevelDataError> problems)
+    // Every template loads, and the keys it names have texts even where no scene places it yet.
+    private static void CheckTemplates(string contentRoot, ContentSceneSource source, LanguageRules languages, List<LevelDataError> problems)
     {
         var folder = Path.Combine(contentRoot, "templates");
         if (!Directory.Exists(folder)) return;
@@ -93,7 +105,12 @@ public static class ContentCheck
         {
             try
             {
-                source.LoadTemplate(Path.GetFileNameWithoutExtension(file));
+                var template = source.LoadTemplate(Path.GetFileNameWithoutExtension(file));
+                var objects = new List<SceneObject>();
+                template.Prototype.CollectTree(objects);
+                var rules = new SceneRules(ContentNames.Display(contentRoot, file), problems);
+                rules.Gather(objects);
+                languages.RequireKeys(rules.TextKeys, $"{ContentNames.Display(contentRoot, file)} uses it");
             }
             catch (LevelDataException error)
             {

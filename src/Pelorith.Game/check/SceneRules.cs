@@ -43,9 +43,10 @@ public sealed class SceneRules(string sceneFile, List<LevelDataError> problems)
         if (!all.Any(o => o.CompareTag("Capsule"))) Add(null, "Capsule", "a level needs at least one object tagged 'Capsule' to rescue");
     }
 
-    /// <summary>Bindings, text keys and scene names on every object of the running scene, switched on or not.</summary>
+    /// <summary>Bindings on every object of the running scene, switched on or not, and the keys and scenes they name.</summary>
     public void CheckObjects(Scene scene, bool buttonsNeedBindings)
     {
+        Gather(scene.Objects);
         foreach (var item in scene.Objects)
         {
             foreach (var component in item.Components)
@@ -63,6 +64,20 @@ public sealed class SceneRules(string sceneFile, List<LevelDataError> problems)
                     case ConditionBase condition when condition.useCustomActions:
                         CheckBindings(scene, item, $"{condition.GetType().Name}.customActions", condition.customActions, condition);
                         break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The text keys and scene names the objects' components use, into <see cref="TextKeys"/> and <see cref="RequestedScenes"/>.</summary>
+    public void Gather(IReadOnlyList<SceneObject> objects)
+    {
+        foreach (var item in objects)
+        {
+            foreach (var component in item.Components)
+            {
+                switch (component)
+                {
                     case TextFromKey text:
                         TextKeys.Add(text.key);
                         break;

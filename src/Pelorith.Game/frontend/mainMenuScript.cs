@@ -65,7 +65,8 @@ public sealed class mainMenuScript : Behaviour
     protected override void Tick()
     {
         // Escape while typing a level number only ends the typing; the field lets go of it before this tick.
-        if (!Runtime.Input.GetKeyDown(Key.Escape) || _typing) return;
+        // Escape that closed an options panel, or was pressed while a key is being rebound, belongs to the options.
+        if (!Runtime.Input.GetKeyDown(Key.Escape) || _typing || Runtime.Input.Ui.Navigation.KeysTaken) return;
         Log.Info("ESC pressed");
         Runtime.Services.Application.Quit();
     }

@@ -18,6 +18,9 @@ public sealed class BalloonScript : Behaviour
     public const string BalloonTag = "DialogBalloon";
     public const string PressKeyText = "ui_balloon_press";
 
+    /// <summary>Halvings of the width search: 520 reference pixels to within about 2.</summary>
+    private const int BalanceSteps = 8;
+
     /// <summary>UI pivots run top-down: this is the bottom centre, which stands on the point above the target.</summary>
     private static readonly Vector2 BottomCentre = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -78,20 +81,28 @@ public sealed class BalloonScript : Behaviour
             return;
         }
         rectTransform.Pivot = Centre;
-        if (Camera.Main(Scene!) is { } camera) rectTransform.SetScreenPosition(camera.WorldToScreen(Vector3.Zero));
+        if (Camera.Main(Scene!) is { } camera) PlaceOnScreen(camera.WorldToScreen(Vector3.Zero));
     }
 
-    /// <summary>Stands the balloon above its target: on the top of the target's sprite when it has one, kept on screen.</summary>
+    /// <summary>Stands the balloon above its target (above its sprite's height when it has one), kept on screen.</summary>
     public void FollowTarget()
     {
         if (rectTransform is null || Steering.IsGone(targetObj) || Camera.Main(Scene!) is not { } camera) return;
         var world = targetObj!.Position;
         if (targetObj.Object.Get<SpriteView>() is { } sprite) world.Y += sprite.Bounds.Height;
-        var point = camera.WorldToScreen(world);
-        var size = rectTransform.ComputeScreenRect();
+        PlaceOnScreen(camera.WorldToScreen(world));
+    }
+
+    /// <summary>Puts the pivot at a screen point, moved just enough to keep the whole balloon on screen.</summary>
+    private void PlaceOnScreen(Vector2 point)
+    {
+        var rect = rectTransform!.ComputeScreenRect();
+        var pivot = rectTransform.Pivot;
         var input = Runtime.Input;
-        point.X = Math.Clamp(point.X, size.Width / 2, MathF.Max(size.Width / 2, input.ScreenWidth - size.Width / 2));
-        point.Y = Math.Clamp(point.Y, size.Height, MathF.Max(size.Height, input.ScreenHeight));
+        var left = rect.Width * pivot.X;
+        var top = rect.Height * pivot.Y;
+        point.X = Math.Clamp(point.X, left, MathF.Max(left, input.ScreenWidth - rect.Width + left));
+        point.Y = Math.Clamp(point.Y, top, MathF.Max(top, input.ScreenHeight - rect.Height + top));
         rectTransform.SetScreenPosition(point);
     }
 
@@ -123,11 +134,22 @@ public sealed class BalloonScript : Behaviour
             rectTransform.Size = new Vector2(MathF.Max(text.X, hint.X) + padding.X * 2, text.Y + gap + hint.Y + padding.Y * 2);
     }
 
+    /// <summary>The narrowest width that keeps the line count of the widest wrap, so no line is left with one word.</summary>
     private Vector2 Fit(TextLabel? label, ITextMeasure measure)
     {
         if (label is null) return Vector2.Zero;
-        // A little slack keeps the host's wrap, which measures at screen size, from breaking the last word anew.
-        var size = measure.Measure(label.Text, label.FontSize, maxTextWidth) + new Vector2(6, 0);
+        var widest = measure.Measure(label.Text, label.FontSize, maxTextWidth);
+        var low = 0f;
+        var high = maxTextWidth;
+        for (var i = 0; i < BalanceSteps; i++)
+        {
+            var middle = (low + high) / 2;
+            if (measure.Measure(label.Text, label.FontSize, middle).Y > widest.Y) low = middle;
+            else high = middle;
+        }
+        var size = measure.Measure(label.Text, label.FontSize, high);
+        // A little slack keeps the host's wrap, which measures at screen size, from breaking a line anew.
+        size.X += 6;
         label.Size = size;
         label.Wrap = true;
         return size;

@@ -9,6 +9,11 @@ public sealed class OnOffAction : Action
     public SceneObject? objectToAffect;
     public bool justMakeInvisible;
 
+    protected override void FirstFrame()
+    {
+        if (objectToAffect is null) FieldReport.Incorrect(Log, this, nameof(objectToAffect), null);
+    }
+
     public override bool ExecuteAction(SceneObject? other)
     {
         if (objectToAffect is null || objectToAffect.Scene is null) return false;

@@ -23,6 +23,7 @@ public sealed partial class UIScript
         statsPanel?.SetActive(false);
         _wallet?.SetActive(true);
         winPanel?.SetActive(true);
+        ShowPauseBarFor(GameStateEnum.CompletedLevel);
         Log.Info("winned");
         Time.Scale = 0;
         DestroyByTag("DialogBalloon");
@@ -52,21 +53,25 @@ public sealed partial class UIScript
         _wallet?.SetActive(true);
         gameOverPanel?.SetActive(true);
         SetCaption("GameOverLabel", "ui_LoseLevel");
-        ShowContinueAsRestart(true);
+        ShowPauseBarFor(GameStateEnum.FailedLevel);
         Time.Scale = 0;
         DestroyByTag("DialogBalloon");
         uiPausePanel?.SetActive(true);
     }
 
     /// <summary>
-    /// After a loss the pause bar's continue restarts the level: it says so, and Return no longer presses it, so
-    /// no one loses the level's crystals and capsules by surprise. The bar's own restart button would say the same, so it gives way.
+    /// Fits the pause bar to the level's state. After a loss its continue restarts the level: it says so, and Return
+    /// no longer presses it, so no one loses the level's crystals and capsules by surprise; the bar's own restart
+    /// button would say the same, so it gives way. The large pause sign belongs to a plain pause only: it would
+    /// show through the win and loss panels.
     /// </summary>
-    private void ShowContinueAsRestart(bool lost)
+    private void ShowPauseBarFor(GameStateEnum state)
     {
+        var lost = state == GameStateEnum.FailedLevel;
         SetText(_continueButton?.Caption, TextManager.GetText(lost ? "ui_LoseRestart" : "ui_ContinueGame"));
         if (_continueButton is not null) _continueButton.Hotkey = lost ? Key.None : _continueHotkey;
         _restartButton?.SetActive(!lost);
+        _pauseSign?.SetActive(state == GameStateEnum.PlayingLevel);
     }
 
     public void RestartLevel()

@@ -32,6 +32,7 @@ public sealed class RequestableScenesTests
         { "unknown operation", "mainMenu", "btnLOADTutor/Button.OnClick[0]: btnLOADTutor (Button): MenuCanvas has no mainMenuScript with an operation ShowPanelNewgam." },
         { "key missing in Russian", null, "Languages/ru.txt:0: Intro0: no text, and the game asks for it" },
         { "scene key missing in both", "intro", "Languages/en.txt:0: IntroUnknownKey: no text, and " },
+        { "dialogue key missing", null, "Languages/ru.txt:0: NoSuchLine: no text, and " },
         { "requested scene missing", null, "scenes/Level5.yaml:0: scene: the game can ask for this scene, and it is missing" },
         { "unshipped scene landed", null, "scenes/Level10.yaml:0: scene: Level10 has landed: remove it from ContentCheck.NotYetShipped" },
         { "broken field", "Level2", "Level2.yaml:" },
@@ -81,6 +82,9 @@ public sealed class RequestableScenesTests
             case "scene key missing in both":
                 Edit(root, "scenes/intro.yaml", s => ReplaceFirst(s, "key: intro_Start", "key: IntroUnknownKey"));
                 return "intro.yaml uses it";
+            case "dialogue key missing":
+                Edit(root, "scenes/KitShowcase.yaml", s => ReplaceFirst(s, "[TextManager]dlg_kit_01", "[TextManager]NoSuchLine"));
+                return "KitShowcase.yaml uses it";
             case "requested scene missing":
                 File.Delete(System.IO.Path.Combine(root, "scenes", "Level5.yaml"));
                 return "";

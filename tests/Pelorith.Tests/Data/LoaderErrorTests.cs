@@ -1,4 +1,6 @@
 using Pelorith.Engine.Data;
+using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
 
 namespace Pelorith.Tests.Data;
 
@@ -140,5 +142,41 @@ public sealed class LoaderErrorTests : IDisposable
         var error = Assert.Throws<LevelDataException>(() => _content.Source().Load("Level2"));
 
         Assert.Equal(("content/templates/Shot.yaml", 2, "Shot/Nothing"), (error.File, error.Line, error.Field));
+    }
+
+    [Fact]
+    public void A_fault_outside_the_yaml_library_is_not_passed_off_as_a_syntax_error()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => DataReader.Read(new FaultyParser(), "Level2.yaml"));
+
+        Assert.Equal("not the library's", error.Message);
+    }
+
+    /// <summary>Starts a document, then fails once when its first value is read, outside any parser step.</summary>
+    private sealed class FaultyParser : IParser
+    {
+        private int _moves;
+        private bool _failed;
+
+        public ParsingEvent? Current => _moves switch
+        {
+            0 => null,
+            1 => new StreamStart(),
+            2 => new DocumentStart(),
+            _ when !_failed => Fail(),
+            _ => new Scalar("x"),
+        };
+
+        public bool MoveNext()
+        {
+            _moves++;
+            return true;
+        }
+
+        private ParsingEvent Fail()
+        {
+            _failed = true;
+            throw new InvalidOperationException("not the library's");
+        }
     }
 }

@@ -8,7 +8,7 @@ public class CommandLineTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var line = CommandLine.Parse(["--scene", "Sandbox", "--windowed", "--seed", "-7", "--data-dir", "/tmp/p d", "--no-audio", "--lang", "ru", "--screenshot", "/tmp/s.png", "--frames", "30"]);
+        var line = CommandLine.Parse(["--scene", "Sandbox", "--windowed", "--seed", "-7", "--data-dir", "/tmp/p d", "--no-audio", "--verbose", "--lang", "ru", "--screenshot", "/tmp/s.png", "--frames", "30"]);
 
         Assert.Equal(new CommandLine
         {
@@ -17,6 +17,7 @@ public class CommandLineTests
             Seed = -7,
             DataDir = "/tmp/p d",
             NoAudio = true,
+            Verbose = true,
             Language = "ru",
             ScreenshotPath = "/tmp/s.png",
             Frames = 30,

@@ -47,6 +47,26 @@ public sealed class DeviceReaderTests
         Assert.Equal((new Vector2(400, 300), true, true), (_ui.Device.PointerPosition, _ui.Device.PointerPresent, _ui.Device.IsPointerButtonDown(0)));
     }
 
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.2f, 0f)]
+    [InlineData(0.3f, 0.125f)]
+    [InlineData(0.4f, 0.25f)]
+    [InlineData(0.6f, 0.5f)]
+    [InlineData(1f, 1f)]
+    public void A_raw_pad_stick_steers_through_the_input_layers_dead_zone_only(float raw, float steering)
+    {
+        // The host asks MonoGame for raw sticks (PadDeadZone); a pad state built from raw values stands for that reading.
+        Assert.Equal(GamePadDeadZone.None, DeviceReader.PadDeadZone);
+        var sticks = new GamePadThumbSticks(new Microsoft.Xna.Framework.Vector2(raw, 0), Microsoft.Xna.Framework.Vector2.Zero);
+        var pad = new GamePadState(sticks, new GamePadTriggers(), new GamePadButtons(), new GamePadDPad());
+
+        DeviceReader.ApplyGamepad(_ui.Device, pad);
+        _ui.Step();
+
+        Assert.Equal(steering, _ui.Input.GetAxis("Horizontal"), 3);
+    }
+
     private static MouseState Mouse(int x, int y, ButtonState left) =>
         new(x, y, 0, left, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Sequences;
 
 namespace Pelorith.Tests.Engine;
 
@@ -45,24 +46,29 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Game_time_stands_still_while_an_advertisement_covers_the_screen_and_resumes_where_it_stood()
+    public void The_scene_stands_still_while_an_advertisement_covers_the_screen_and_resumes_where_it_stood()
     {
         _fixture.Ads.Duration = 1;
         _fixture.Ads.Initialize("1234567", testMode: true);
         var shows = new SceneObject("shows").Add(new ShowsAdAtStart());
-        _fixture.WithScene("level", () => [shows.Object]).Load("level");
+        _fixture.WithScene("level", () => [shows.Object, Recorded("later")]).Load("level");
         var clock = _fixture.Runtime.Time.Clock;
+        _journal.Clear();
 
         _fixture.Step(frames: 50);
         Assert.True(_fixture.Ads.IsShowing);
-        Assert.Equal((0, clock, 1f), (shows.PhysicsSteps, _fixture.Runtime.Time.Clock, _fixture.Runtime.Time.Scale));
+        Assert.Equal((0, 0, clock, 1f), (shows.PhysicsSteps, shows.RealTimeSteps, _fixture.Runtime.Time.Clock, _fixture.Runtime.Time.Scale));
+        Assert.Empty(_journal);
 
         _fixture.Step(frames: 15);
         Assert.False(_fixture.Ads.IsShowing);
-        var (resumed, steps) = (_fixture.Runtime.Time.Clock, shows.PhysicsSteps);
+        var (resumed, steps, pulses) = (_fixture.Runtime.Time.Clock, shows.PhysicsSteps, shows.RealTimeSteps);
         _fixture.Step(frames: 30);
         Assert.Equal(0.5f, _fixture.Runtime.Time.Clock - resumed, 3);
         Assert.InRange(shows.PhysicsSteps - steps, 24, 26);
+        Assert.Equal(30, shows.RealTimeSteps - pulses);
+        Assert.InRange(pulses, 1, 5);
+        Assert.Contains("later.Tick", _journal);
     }
 
     [Fact]
@@ -192,6 +198,63 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Name_and_tag_lookups_follow_renames_retags_removals_and_copies_in_creation_order()
+    {
+        var first = new SceneObject("Drone") { Tag = "Enemy" };
+        var second = new SceneObject("Rock");
+        var template = new Template("Drone", new SceneObject("Drone") { Tag = "Enemy" });
+        _fixture.WithScene("level", () => [first, second]).Load("level");
+        var scene = _fixture.Scene;
+
+        second.Tag = "Enemy";
+        first.Tag = "Player";
+        first.Tag = "Enemy";
+        Assert.Equal([first, second], scene.FindAllByTag("Enemy"));
+
+        second.Name = "Boulder";
+        Assert.Same(second, scene.FindByName("Boulder"));
+        Assert.Null(scene.FindByName("Rock"));
+
+        var copy = scene.Instantiate(template);
+        scene.Destroy(first);
+        Assert.Same(first, scene.FindByName("Drone"));
+        _fixture.Step();
+        Assert.Same(copy, scene.FindByName("Drone"));
+        Assert.Same(second, scene.FindWithTag("Enemy"));
+        Assert.Equal([second, copy], scene.FindAllByTag("Enemy"));
+        Assert.Empty(scene.FindAllByTag("Player"));
+    }
+
+    [Fact]
+    public void A_survivor_is_found_in_the_next_scene_and_the_old_objects_are_not()
+    {
+        var keeper = new SceneObject("keeper") { SurvivesSceneLoads = true, Tag = "Keep" };
+        _fixture.WithScene("one", () => [keeper, new SceneObject("left") { Tag = "Keep" }])
+            .WithScene("two", () => [new SceneObject("arrived") { Tag = "Keep" }])
+            .Load("one");
+
+        _fixture.Load("two");
+
+        Assert.Null(_fixture.Scene.FindByName("left"));
+        Assert.Equal(["arrived", "keeper"], _fixture.Scene.FindAllByTag("Keep").Select(o => o.Name).Order());
+        keeper.Name = "kept";
+        Assert.Same(keeper, _fixture.Scene.FindByName("kept"));
+    }
+
+    [Fact]
+    public void Overloads_and_hiding_methods_of_the_phase_names_are_not_taken_for_overrides()
+    {
+        var overloads = new SceneObject("overloads").Add(new OverloadsTick());
+        var onlyOverload = new SceneObject("onlyOverload").Add(new OnlyOverloadsTick());
+        var inherits = new SceneObject("inherits").Add(new InheritsTick());
+        _fixture.WithScene("level", () => [overloads.Object, onlyOverload.Object, inherits.Object]).Load("level");
+
+        _fixture.Step(2);
+
+        Assert.Equal((3, 0, 3), (overloads.Ticks, onlyOverload.Ticks, inherits.Ticks));
+    }
+
+    [Fact]
     public void Behaviour_lookups_search_the_scene_the_object_and_its_children()
     {
         var root = new SceneObject("root");
@@ -304,6 +367,18 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_build_that_fails_with_a_fault_logs_its_type_and_stack()
+    {
+        _fixture.WithScene("faulty", () => throw new InvalidOperationException("no such list"));
+
+        _fixture.Load("faulty");
+
+        var line = Assert.Single(_fixture.Log.Errors);
+        Assert.StartsWith("Scene faulty could not be loaded: System.InvalidOperationException: no such list", line);
+        Assert.Contains("   at ", line);
+    }
+
+    [Fact]
     public void An_exception_in_a_behaviour_is_logged_and_the_frame_goes_on()
     {
         var faulty = new SceneObject("faulty");
@@ -389,13 +464,53 @@ public sealed class LifecycleTests
         protected internal override void Tick() => throw new InvalidOperationException("boom");
     }
 
+    /// <summary>Shows an advertisement at its first frame and counts its physics steps and the frames of a real-time pulse.</summary>
     private sealed class ShowsAdAtStart : Behaviour
     {
         public int PhysicsSteps;
+        public int RealTimeSteps;
 
-        protected internal override void FirstFrame() => Runtime.Services.Ads.Show("video", null);
+        protected internal override void FirstFrame()
+        {
+            Runtime.Services.Ads.Show("video", null);
+            StartSequence(Pulse());
+        }
 
         protected internal override void PhysicsStep() => PhysicsSteps++;
+
+        private IEnumerator Pulse()
+        {
+            while (true)
+            {
+                yield return Wait.Realtime(0.001f);
+                RealTimeSteps++;
+            }
+        }
+    }
+
+    private class OverloadsTick : Behaviour
+    {
+        public int Ticks;
+
+        public void Tick(int times) => Ticks += times;
+
+        protected internal override void Tick() => Ticks++;
+
+        public void OnGui(string unused) => Ticks += 100;
+    }
+
+    private sealed class InheritsTick : OverloadsTick
+    {
+        public new void LateTick() => Ticks += 100;
+    }
+
+    private sealed class OnlyOverloadsTick : Behaviour
+    {
+        public int Ticks;
+
+        public void Tick(int times) => Ticks += times;
+
+        public new void PhysicsStep() => Ticks += 100;
     }
 
     private sealed class ThrowsInSequence : Behaviour

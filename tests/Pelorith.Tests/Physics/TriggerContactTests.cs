@@ -64,7 +64,9 @@ public sealed class TriggerContactTests
         }
         physics.Steps(5);
 
-        Assert.Equal(["Ship: exit Capsule"], physics.Take());
+        // A removed capsule still meets the ship until its frame ends.
+        var lines = physics.Take().SkipWhile(line => how == Leaving.Removed && line.Contains(" stay "));
+        Assert.Equal(["Ship: exit Capsule"], lines);
     }
 
     [Fact]

@@ -71,9 +71,10 @@ public sealed class CameraTests
 
     [Theory]
     [InlineData(1280, 720, 2, 3, 5, 0, -6.888889f, -2, 17.777778f, 10)]
-    [InlineData(720, 1280, 0, 0, 8, 0, -4.5f, -8, 9, 16)]
+    [InlineData(720, 1280, 0, 0, 8, 0, -14.222222f, -25.283951f, 28.444444f, 50.567901f)]
+    [InlineData(1280, 400, 0, 0, 7, 0, -22.4f, -7, 44.8f, 14)]
     [InlineData(1280, 720, 0, 0, 5, 90, -5, -8.888889f, 10, 17.777778f)]
-    public void The_visible_rectangle_spans_twice_the_size_high_and_the_aspect_wide(
+    public void The_visible_rectangle_spans_twice_the_size_high_and_at_least_the_reference_aspect_wide(
         float width, float height, float x, float y, float size, float angle, float left, float bottom, float rectWidth, float rectHeight)
     {
         var rect = MakeCamera(x, y, size, angle).VisibleRect(new Vector2(width, height));

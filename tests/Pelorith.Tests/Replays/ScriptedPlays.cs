@@ -4,6 +4,8 @@ using Pelorith.Engine.Data;
 using Pelorith.Engine.Replay;
 using Pelorith.Engine.Services.Headless;
 using Pelorith.Game.Bot;
+using Pelorith.Game.Frontend;
+using Pelorith.Game.Services;
 using Pelorith.Game.Level;
 using Pelorith.Game.Options;
 using Pelorith.Game.Replay;
@@ -23,8 +25,10 @@ internal static class ScriptedPlays
     public static ReplayHeader NewGame(string scene, int seed, int difficulty = 2, int crystals = -1, int hashInterval = ReplayFormat.DefaultHashInterval)
     {
         var store = new ScratchPreferences();
-        Difficulties.Store(store, difficulty, wave: 1);
-        if (crystals >= 0) store.SetInt(Pelorith.Game.Services.ProgressKeys.Crystals, crystals);
+        DifficultyTable.Store(store, difficulty);
+        store.SetInt(ProgressKeys.Mines, mainMenuScript.NewGameMines);
+        store.SetInt(ProgressKeys.Wave, 1);
+        if (crystals >= 0) store.SetInt(ProgressKeys.Crystals, crystals);
         return ReplayStart.Capture(store, GameControls.DefaultMap(), Version, seed, scene, "en", answersIntro: false, hashInterval);
     }
 

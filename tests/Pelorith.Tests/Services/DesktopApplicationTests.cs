@@ -1,6 +1,6 @@
-using Pelorith.Engine.Services.Desktop;
 using System.ComponentModel;
 using System.Diagnostics;
+using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Tests.Services;
 

@@ -14,7 +14,7 @@ public sealed class FileLogTests : IDisposable
     [Fact]
     public void Lines_go_to_console_and_file_with_a_utc_timestamp_and_level()
     {
-        using (var log = new FileLog(_folder.Path, _console))
+        using (var log = new FileLog(_folder.Path, _console, verbose: true))
         {
             log.Info("[TextManager] loading: Languages/en");
             log.Warning("BannerAds wait cycle");
@@ -27,6 +27,24 @@ public sealed class FileLogTests : IDisposable
         Assert.EndsWith(" WARN BannerAds wait cycle", lines[1]);
         Assert.EndsWith(" ERROR NewGame: incorrect Difflvl: 7", lines[2]);
         Assert.Equal(lines, _console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Without_verbose_the_console_shows_warnings_and_errors_while_the_file_keeps_every_line()
+    {
+        using (var log = new FileLog(_folder.Path, _console))
+        {
+            log.Info("FireBeam");
+            log.Warning("BannerAds wait cycle");
+            log.Info("FireBeam");
+            log.Error("NewGame: incorrect Difflvl: 7");
+        }
+
+        var console = _console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, LogText().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(2, console.Length);
+        Assert.EndsWith(" WARN BannerAds wait cycle", console[0]);
+        Assert.EndsWith(" ERROR NewGame: incorrect Difflvl: 7", console[1]);
     }
 
     [Fact]

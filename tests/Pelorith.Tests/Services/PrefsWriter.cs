@@ -1,5 +1,5 @@
-using Pelorith.Engine.Services.Desktop;
 using System.Diagnostics;
+using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Tests.Services;
 

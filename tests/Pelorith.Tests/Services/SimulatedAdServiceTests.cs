@@ -1,6 +1,6 @@
 using Pelorith.Engine.Core;
-using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Tests.Services;
 

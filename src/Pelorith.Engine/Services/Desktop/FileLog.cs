@@ -21,12 +21,15 @@ public sealed class FileLog : ILog, IDisposable
     private readonly Lock _lock = new();
     private readonly string _folder;
     private readonly TextWriter _console;
+    private readonly bool _verbose;
     private FileStream? _file;
 
-    public FileLog(string folder, TextWriter? console = null)
+    /// <param name="verbose">Info lines reach the console too; otherwise only warnings and errors do (info lines come several a second), unless the file cannot be written.</param>
+    public FileLog(string folder, TextWriter? console = null, bool verbose = false)
     {
         _folder = folder;
         _console = console ?? Console.Out;
+        _verbose = verbose;
         Open();
     }
 
@@ -52,7 +55,8 @@ public sealed class FileLog : ILog, IDisposable
         var line = Format(level, message);
         lock (_lock)
         {
-            WriteConsole(line);
+            // Without a file the console is the only record, so it gets every line.
+            if (_verbose || level != "INFO" || _file is null) WriteConsole(line);
             if (_file is null) return;
             try
             {

@@ -11,11 +11,12 @@ public static class GameServicesFactory
     /// <param name="seed">The random seed, for a repeatable run; null draws one.</param>
     /// <param name="console">Where log lines are echoed; the process's standard output when null.</param>
     /// <param name="playerSettings">Opens the player's settings store with the log; settings stay in memory when null.</param>
+    /// <param name="verbose">Echo info lines as well as warnings and errors.</param>
     /// <param name="preferences">A store to play with instead of the player's saves, as a replay does.</param>
     public static DesktopServices Create(string dataFolder, string contentFolder, Settings settings, int? seed = null, TextWriter? console = null,
-        Func<ILog, IPlayerSettings>? playerSettings = null, IPreferenceStore? preferences = null)
+        Func<ILog, IPlayerSettings>? playerSettings = null, bool verbose = false, IPreferenceStore? preferences = null)
     {
-        var log = new FileLog(dataFolder, console);
+        var log = new FileLog(dataFolder, console, verbose);
         var application = new DesktopApplication(log);
         var ads = new SimulatedAdService(DesktopAdSeconds);
         log.Info($"Pelorith {application.Version} on {Environment.OSVersion.Platform}; data folder {dataFolder}, content folder {contentFolder}.");

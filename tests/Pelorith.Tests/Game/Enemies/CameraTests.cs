@@ -97,6 +97,27 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void A_level_start_advertisement_holds_the_zoom_until_it_closes()
+    {
+        _fixture.Ads.Initialize("1234567", testMode: true);
+        _fixture.Ads.Duration = 1;
+        var advertiser = new SceneObject("Advertiser");
+        advertiser.Add<ShowsAdvertisement>();
+        _fixture.WithScene("level", () => [advertiser, ZoomingCamera(7)]).Load("level");
+        var camera = _fixture.Scene.FindByName("Main Camera")!.Get<Camera>()!;
+
+        _fixture.Step(55);
+        Assert.True(_fixture.Ads.IsShowing);
+        Assert.Equal(100, camera.OrthographicSize);
+
+        _fixture.Step(20);
+        Assert.False(_fixture.Ads.IsShowing);
+        Assert.InRange(camera.OrthographicSize, 80, 99);
+        ZoomFrames();
+        Assert.Equal((7f, 1f), (camera.OrthographicSize, _fixture.Runtime.Time.Scale));
+    }
+
+    [Fact]
     public void Removing_the_camera_mid_zoom_unfreezes_time()
     {
         var camera = Camera(7);
@@ -145,6 +166,11 @@ public sealed class CameraTests
         _fixture.Scene.Destroy(ship);
         _fixture.Step(2);
         Assert.Equal(new Vector3(3, -2, 1), pointer.Placement.Position);
+    }
+
+    private sealed class ShowsAdvertisement : Behaviour
+    {
+        protected internal override void FirstFrame() => Runtime.Services.Ads.Show("video", null);
     }
 
     private static SceneObject ZoomingCamera(float target)

@@ -123,6 +123,23 @@ public sealed class ChaserTests
         Assert.Equal(3, wall.Get<HealthSystemAttribute>()!.health);
     }
 
+    [Fact]
+    public void An_escort_with_a_distance_to_keep_closes_in_to_it_and_holds_there_facing_the_ship()
+    {
+        var ship = Ship(new Vector3(0, 0, 0));
+        var escort = (Follower_friend)Chaser(new Vector3(6, 0, 0), ship, speed: 3, lookAtTarget: true, friend: true);
+        escort.keepDistance = 1.6f;
+
+        Steps(300);
+        var parked = escort.Placement.Position;
+        ship.Placement.Position = new Vector3(0, 4, 0);
+        Steps(300);
+
+        Assert.Equal(1.6f, parked.X, 2);
+        Assert.Equal(1.6f, Vector3.Distance(escort.Placement.Position, ship.Placement.Position), 2);
+        Assert.True(Vector3.Dot(escort.Placement.Up, Vector3.Normalize(ship.Placement.Position - escort.Placement.Position)) > 0.99f);
+    }
+
     private SceneObject Ship(Vector3 at)
     {
         var ship = new SceneObject("Ship") { Tag = "Player" };

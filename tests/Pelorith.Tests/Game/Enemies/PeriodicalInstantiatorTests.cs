@@ -50,7 +50,11 @@ public sealed class PeriodicalInstantiatorTests
         var spawner = Spawner(s => { s.startWait = startWait; s.spawnLeastWait = least; s.spawnMostWait = most; });
         var start = _fixture.Runtime.Time.Clock;
 
-        while (Copies() == 0) _fixture.Step();
+        for (var frames = 0; Copies() == 0; frames++)
+        {
+            Assert.True(frames < 600, "no copy within ten seconds");
+            _fixture.Step();
+        }
         var first = _fixture.Runtime.Time.Clock - start;
 
         Assert.Equal(least * multiplier, spawner.spawnLeastWait);

@@ -119,14 +119,16 @@ public sealed class ActionTests
     [Theory]
     [InlineData("0", "test")]
     [InlineData("other", "other")]
-    public void Load_level_loads_the_named_scene_or_this_one_again(string name, string loaded)
+    public void Load_level_loads_the_named_scene_or_this_one_again_with_game_time_running(string name, string loaded)
     {
         var marker = Thing("Marker");
+        _engine.Runtime.Time.Scale = 0;
         Assert.True(Add(new LoadLevelAction { levelName = name }).ExecuteAction(null));
         _engine.Step();
 
         Assert.Equal(loaded, Scene.Name);
         Assert.Null(marker.Scene);
+        Assert.Equal(1, _engine.Runtime.Time.Scale);
     }
 
     [Fact]

@@ -163,9 +163,11 @@ public sealed class DialogueBalloonTests : IDisposable
         _engine.Step(2);
         var large = Shown()[0].rectTransform!.ComputeScreenRect();
 
+        // One line of 24 high and its padding against two lines balanced to about half the text each.
         Assert.InRange(small.Width, 60, 200);
-        Assert.InRange(large.Width, 500, 520 + 2 * 26 + 6);
-        Assert.True(large.Height > small.Height + 40);
+        Assert.InRange(small.Height, 24 + 2 * 16 + 16, 24 + 2 * 16 + 30);
+        Assert.InRange(large.Width, 300, 520 + 2 * 26 + 6);
+        Assert.Equal(small.Height + 24, large.Height, 1);
     }
 
     [Fact]
@@ -205,6 +207,24 @@ public sealed class DialogueBalloonTests : IDisposable
         Assert.Equal(origin.X, rect.X + rect.Width / 2, 2);
         Assert.Equal(origin.Y, rect.Y + rect.Height / 2, 2);
         Assert.False(balloon.tail!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 6.5f)]
+    [InlineData(true, 9f, -3f)]
+    [InlineData(false, 0f, -20f)]
+    public void A_balloon_whose_point_lies_off_screen_is_kept_just_inside_it(bool targeted, float x, float y)
+    {
+        var ship = Scene.Create("Ship");
+        ship.Placement.Position = new Vector3(x, y, 0);
+        if (!targeted) Camera.Main(Scene)!.Placement.Position = new Vector3(0, -20, 0);
+        Line("Near the edge", target: targeted ? ship.Placement : null).ExecuteAction(null);
+        _engine.Step();
+
+        var rect = Shown()[0].rectTransform!.ComputeScreenRect();
+        Assert.InRange(rect.X, 0, 1280 - rect.Width);
+        Assert.InRange(rect.Y, 0, 720 - rect.Height);
+        Assert.True(rect.X == 0 || rect.Y == 0 || Math.Abs(rect.XMax - 1280) < 0.01f || Math.Abs(rect.YMax - 720) < 0.01f);
     }
 
     [Fact]

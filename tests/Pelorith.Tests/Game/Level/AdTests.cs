@@ -78,6 +78,8 @@ public sealed class AdTests
     {
         var rig = new LevelRig().Start();
         rig.Fixture.Ads.ReadyByDefault = true;
+        // The next level starts once the advertisement closes; it has no interstitial of its own to show.
+        rig.Fixture.Ads.SetReady(AdPlacements.Interstitial, false);
         rig.Fixture.Ads.Duration = 0.5f;
         var first = rig.Ui;
         first.ShowRewardedAd();

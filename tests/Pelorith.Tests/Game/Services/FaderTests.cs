@@ -7,7 +7,8 @@ namespace Pelorith.Tests.Game.Services;
 
 public sealed class FaderTests
 {
-    private static readonly float[] FadeAlphas = Alphas();
+    // 1 down by 0.1 a frame; the tenth value is a running float sum just under 0.1.
+    private static readonly float[] FadeAlphas = [1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f, 0.4f, 0.3f, 0.2f, 0.1f];
 
     private readonly EngineFixture _fixture = new();
     private readonly AudioRecorder _output = new();
@@ -32,7 +33,7 @@ public sealed class FaderTests
         sprite.Color = sprite.Color.WithAlpha(0.5f);
         _fixture.Step(3);
 
-        Assert.Equal(FadeAlphas, seen);
+        Assert.Equal(FadeAlphas, Rounded(seen));
         Assert.True(seen[9] is < 0.1f and > 0.0999f);
         Assert.Equal(new Color(1, 0.5f, 0.25f, 0f), rested);
         Assert.Equal(0.5f, sprite.Color.A);
@@ -56,7 +57,7 @@ public sealed class FaderTests
 
         _fixture.Step();
 
-        Assert.Equal(FadeAlphas, seen);
+        Assert.Equal(FadeAlphas, Rounded(seen));
         Assert.Equal(0f, sprite.Color.A);
         Assert.Equal(2, _output.Played.Count);
     }
@@ -81,11 +82,5 @@ public sealed class FaderTests
         return (target.Add(new fader { Sprite_renderer = sprite, sfx = sound }), sprite);
     }
 
-    private static float[] Alphas()
-    {
-        var alphas = new float[10];
-        var alpha = 1f;
-        for (var i = 0; i < alphas.Length; i++, alpha -= 0.1f) alphas[i] = alpha;
-        return alphas;
-    }
+    private static float[] Rounded(List<float> alphas) => [.. alphas.Select(a => MathF.Round(a, 4))];
 }

@@ -170,6 +170,47 @@ public sealed class ProjectileTests
         Assert.Single(Scene.Objects);
     }
 
+    [Fact]
+    public void Two_missiles_striking_one_enemy_in_the_same_step_both_land_and_both_kills_leave_their_effects()
+    {
+        var enemy = Target("Enemy", 1);
+        enemy.Add(new DestroyWithParticles
+        {
+            deathEffect = new Template("Wreck", new SceneObject("Wreck")),
+            DropOnDeath1 = new Template("Crystal", new SceneObject("Crystal")),
+            DropOnDeath1Probability = 100,
+        });
+        var first = Scene.Add(Shot(Kind.Missile, "Enemy"));
+        var second = Scene.Add(Shot(Kind.Missile, "Enemy"));
+
+        Steps(1);
+
+        Assert.True(enemy.IsDestroyed && first.IsDestroyed && second.IsDestroyed);
+        Assert.Equal((2, 2, 2), (Count("Wreck"), Count("Crystal"), Count("Boom")));
+    }
+
+    [Fact]
+    public void A_chaser_ramming_the_ship_in_the_step_a_missile_kills_it_still_costs_a_shield_point()
+    {
+        var ship = Target("Player", 0, radius: 0.5f);
+        ship.Get<Body>()!.Type = BodyType.Dynamic;
+        var chaser = new SceneObject("Chaser") { Tag = "Enemy" };
+        chaser.Placement.Position = new Vector3(0.9f, 0, 0);
+        chaser.Add(new Body { Type = BodyType.Kinematic });
+        chaser.Add(new CircleCollider { Radius = 0.5f });
+        chaser.Add<EnemyScript>();
+        chaser.Add<Follower>();
+        var missile = Shot(Kind.Missile, "Enemy", radius: 0.2f);
+        missile.Placement.Position = new Vector3(1.2f, 0, 0);
+        Scene.Add(chaser);
+        Scene.Add(missile);
+
+        Steps(1);
+
+        Assert.True(chaser.IsDestroyed && missile.IsDestroyed);
+        Assert.Equal(4, ship.Get<HealthSystemAttribute>()!.health);
+    }
+
     /// <summary>An enemy (marked when asked) or a ship (with 5 health when asked) on the x axis.</summary>
     private SceneObject Target(string tag, float x, bool markedOrHealthy = true, float radius = 1.6f)
     {

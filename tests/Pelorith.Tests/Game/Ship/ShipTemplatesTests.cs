@@ -184,7 +184,8 @@ public sealed class ShipTemplatesTests
         var button = Scene.FindByName("uiBtnBeam")!.Get<VirtualButton>()!;
         Assert.Equal(view.ReadyColor, button.Color);
 
-        Press(Key.J);
+        Scene.FirstBehaviour<uiButtonsScript>()!.FireBeam();
+        _engine.Step();
         Assert.Equal(view.WaitingColor, button.Color);
 
         _engine.Step(20);
@@ -207,6 +208,58 @@ public sealed class ShipTemplatesTests
 
         var view = Scene.FindByName(name)!.Get<WeaponButtonView>()!;
         Assert.Equal(lit ? view.ReadyColor : view.WaitingColor, Scene.FindByName(name)!.Get<VirtualButton>()!.Color);
+    }
+
+    [Fact]
+    public void The_touch_controls_show_from_a_touch_hide_after_flying_with_keys_or_pad_and_hide_under_the_pause_panel()
+    {
+        var controls = Scene.FindByName("uiTouchControls")!;
+        var pause = Scene.FindByName("uiBtnPause")!;
+        Assert.True(controls.ActiveSelf);
+
+        Press(Key.Space);
+        Assert.False(controls.ActiveSelf);
+        Device.Touches.Add(new Touch(7, new Vector2(600, 300), TouchPhase.Began));
+        _engine.Step();
+        Device.Touches.Clear();
+        Assert.True(controls.ActiveSelf);
+
+        Device.Gamepad.Connected = true;
+        Device.Gamepad.LeftStick = new Vector2(0, 0.6f);
+        _engine.Step();
+        Device.Gamepad.LeftStick = Vector2.Zero;
+        Assert.False(controls.ActiveSelf);
+
+        Device.PointerPosition = new Vector2(200, 600);
+        Device.SetPointerButton(0, true);
+        _engine.Step();
+        Press(Key.K);
+        Assert.True(controls.ActiveSelf);
+        Device.SetPointerButton(0, false);
+
+        Press(Key.Escape);
+        Assert.Equal((false, false), (controls.ActiveSelf, pause.ActiveSelf));
+        _engine.Step();
+        Press(Key.Escape);
+        Assert.Equal((true, true), (controls.ActiveSelf, pause.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_large_pause_sign_shows_at_a_pause_but_not_through_the_win_or_loss_panels()
+    {
+        var ui = Scene.FirstBehaviour<UIScript>()!;
+        Press(Key.Escape);
+        var sign = Scene.FindByName("uiImgPause");
+        _engine.Step();
+        Press(Key.Escape);
+        Assert.Equal(1f, _engine.Runtime.Time.Scale);
+
+        ui.GameOver(0);
+        _engine.Step();
+
+        Assert.NotNull(sign);
+        Assert.False(sign.ActiveSelf);
+        Assert.True(Scene.FindByName("gameOverPanel")!.ActiveInHierarchy);
     }
 
     [Fact]
