@@ -38,11 +38,20 @@ public static class Launcher
         var settingsPath = Path.Combine(folders.Config, HostSettings.FileName);
         SettingsStore? store = null;
         var desktop = GameServicesFactory.Create(folders.Data, content, settings, line.Seed, playerSettings: log => store = SettingsStore.Open(settingsPath, log), verbose: line.Verbose);
-        var source = GameContent.OpenScenes(content);
-        var inputMap = GameControls.CreateMap(store!.Current.Bindings, desktop.Log);
-        var runtime = new Runtime(desktop.Services, inputMap, source, buildList);
-        var start = StartScene(line.Scene, buildList, source);
-        return new Launch(line, folders, content, desktop, runtime, start, store);
+        try
+        {
+            var source = GameContent.OpenScenes(content);
+            var inputMap = GameControls.CreateMap(store!.Current.Bindings, desktop.Log);
+            var runtime = new Runtime(desktop.Services, inputMap, source, buildList);
+            var start = StartScene(line.Scene, buildList, source);
+            return new Launch(line, folders, content, desktop, runtime, start, store);
+        }
+        catch
+        {
+            // Closing the services writes out the log lines held back so far.
+            desktop.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The asked-for scene, else the first of the build list that exists, else the sandbox.</summary>
