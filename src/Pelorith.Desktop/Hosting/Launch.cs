@@ -1,13 +1,15 @@
 using Pelorith.Desktop.Art;
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Replay;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Desktop.Hosting;
 
 /// <summary>
-/// Everything the window needs, made before it opens: the engine, its services, the folders, the player's
-/// settings and the art library, which is already reading art while the window opens.
+/// Everything the window needs, made before it opens: the engine, its services, the folders and the player's
+/// settings; the scenes, which a hot reload reopens; the language to start in and the one that answers the intro (both from <c>--lang</c> or a replay);
+/// the art library, already reading art while the window opens; the recording or the replay being played, if any.
 /// </summary>
 public sealed record Launch(
     CommandLine CommandLine,
@@ -17,4 +19,9 @@ public sealed record Launch(
     Runtime Runtime,
     string StartScene,
     SettingsStore Settings,
-    ArtLibrary Art);
+    string? StartLanguage,
+    string? IntroAnswer,
+    ReloadableSceneSource Scenes,
+    ArtLibrary Art,
+    ReplayRecorder? Recorder = null,
+    ReplayPlayer? Player = null);
