@@ -71,11 +71,13 @@ public sealed class ArtLibrary : IDisposable
         }
     }
 
+    /// <summary>Asks for a raster once; asked for again by a frame, one prepared ahead jumps the queue as a second job.</summary>
     internal void Queue(SpriteArt art, int sizeClass, bool urgent)
     {
         var bit = 1 << sizeClass;
-        if (art.Broken || (art.Queued & bit) != 0) return;
+        if (art.Broken || (art.Urgent & bit) != 0 || (!urgent && (art.Queued & bit) != 0)) return;
         art.Queued |= bit;
+        if (urgent) art.Urgent |= bit;
         Workers.Add(new RasterJob(art, sizeClass), urgent);
     }
 
@@ -85,7 +87,8 @@ public sealed class ArtLibrary : IDisposable
         return _workers is not null && _workers.TryTakeFinished(out job);
     }
 
-    internal void WaitUntilIdle() => _workers?.WaitUntilIdle();
+    /// <summary>Blocks until every raster a frame asked for has been made.</summary>
+    internal void WaitForUrgent() => _workers?.WaitForUrgent();
 
     /// <summary>Marks the art unusable and says why, once.</summary>
     internal void Fail(SpriteArt art, Exception error)

@@ -1,6 +1,9 @@
 namespace Pelorith.Desktop.Art;
 
-/// <summary>One raster of a drawing at a size class, made off the main thread; a negative class only reads the file.</summary>
+/// <summary>
+/// One raster of a drawing at a size class, made off the main thread; a negative class only reads the file. A
+/// job for a class another job has made already makes nothing.
+/// </summary>
 internal sealed class RasterJob(SpriteArt art, int sizeClass)
 {
     public SpriteArt Art { get; } = art;
@@ -16,7 +19,7 @@ internal sealed class RasterJob(SpriteArt art, int sizeClass)
         try
         {
             var drawing = Art.Drawing;
-            if (SizeClass >= 0) Image = drawing.RasterizeToSide(TextureCache.SideOf(SizeClass), TextureCache.MarginOf(SizeClass));
+            if (SizeClass >= 0 && Art.Claim(SizeClass)) Image = drawing.RasterizeToSide(TextureCache.SideOf(SizeClass), TextureCache.MarginOf(SizeClass));
         }
         catch (Exception error)
         {

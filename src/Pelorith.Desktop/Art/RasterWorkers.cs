@@ -14,7 +14,7 @@ internal sealed class RasterWorkers : IDisposable
     private readonly SemaphoreSlim _work = new(0);
     private readonly object _idle = new();
     private readonly Thread[] _threads;
-    private int _outstanding;
+    private int _urgentOutstanding;
     private volatile bool _stopping;
 
     public RasterWorkers(int count)
@@ -32,18 +32,19 @@ internal sealed class RasterWorkers : IDisposable
 
     public void Add(RasterJob job, bool urgent)
     {
-        lock (_idle) _outstanding++;
+        if (urgent)
+            lock (_idle) _urgentOutstanding++;
         (urgent ? _urgent : _ahead).Enqueue(job);
         _work.Release();
     }
 
     public bool TryTakeFinished(out RasterJob job) => _finished.TryDequeue(out job!);
 
-    /// <summary>Blocks until every job added so far has finished.</summary>
-    public void WaitUntilIdle()
+    /// <summary>Blocks until every urgent job added so far has finished.</summary>
+    public void WaitForUrgent()
     {
         lock (_idle)
-            while (_outstanding > 0) Monitor.Wait(_idle);
+            while (_urgentOutstanding > 0) Monitor.Wait(_idle);
     }
 
     public void Dispose()
@@ -60,12 +61,14 @@ internal sealed class RasterWorkers : IDisposable
         {
             _work.Wait();
             if (_stopping) return;
-            if (!_urgent.TryDequeue(out var job)) _ahead.TryDequeue(out job);
+            var urgent = _urgent.TryDequeue(out var job);
+            if (!urgent) _ahead.TryDequeue(out job);
             job!.Run();
             _finished.Enqueue(job);
+            if (!urgent) continue;
             lock (_idle)
             {
-                _outstanding--;
+                _urgentOutstanding--;
                 Monitor.PulseAll(_idle);
             }
         }

@@ -30,6 +30,14 @@ internal sealed class SpriteArt(string name, string path)
     /// <summary>One bit a size class: a raster of it has been asked for.</summary>
     public int Queued { get; set; }
 
+    /// <summary>One bit a size class: a raster of it has been asked for by a frame that needs it.</summary>
+    public int Urgent { get; set; }
+
+    private int _made;
+
+    /// <summary>Claims the raster of a size class for one job, so a class asked for twice is made once; any thread.</summary>
+    public bool Claim(int sizeClass) => (Interlocked.Or(ref _made, 1 << sizeClass) & (1 << sizeClass)) == 0;
+
     /// <summary>
     /// The ready texture closest to a size class, any larger one first: drawn smaller a texture stays sharp, drawn
     /// larger it blurs. Null when none is ready.

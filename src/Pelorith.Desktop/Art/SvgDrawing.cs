@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg;
 using Svg.Model;
@@ -75,7 +76,10 @@ public sealed class SvgDrawing : IDisposable
         var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
         var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
         var info = new SKImageInfo(width + 2 * margin, height + 2 * margin, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
+        // Drawn straight into the array the image keeps, pinned for Skia, so a raster makes no copy.
+        var pixels = GC.AllocateUninitializedArray<byte>(info.BytesSize, pinned: true);
+        using var bitmap = new SKBitmap();
+        bitmap.InstallPixels(info, Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0), info.RowBytes);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
@@ -84,7 +88,7 @@ public sealed class SvgDrawing : IDisposable
             canvas.Translate(-bounds.Left, -bounds.Top);
             canvas.DrawPicture(_picture);
         }
-        var image = new RasterImage(info.Width, info.Height, bitmap.GetPixelSpan().ToArray());
+        var image = new RasterImage(info.Width, info.Height, pixels);
         if (!image.HasVisiblePixels()) throw new InvalidDataException($"{Path}: the drawing renders nothing visible.");
         return image;
     }

@@ -91,10 +91,10 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Waits for every raster asked for so far and places them: before a scene's first frame.</summary>
+    /// <summary>Waits for every raster a frame has asked for and places what is ready: before a scene's first frame.</summary>
     public void Settle()
     {
-        _library.WaitUntilIdle();
+        _library.WaitForUrgent();
         Upload();
     }
 

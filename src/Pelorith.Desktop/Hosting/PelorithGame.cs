@@ -30,6 +30,8 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private const float ReferenceHeight = 720f;
     private const float ToolFrameSeconds = 1f / 60f;
 
+    private static readonly RasterizerState TrialPass = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
     private readonly Launch _launch;
     private readonly WindowMode _windowMode;
     private readonly Runtime _runtime;
@@ -218,16 +220,20 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
 
     // A scene's first frame is drawn once for trial, so every size it shows (the view as its first frame
     // left it, not as it loaded) is made at once and in parallel; then it waits for them and draws for real.
+    // The trial pass is clipped to one pixel, so the graphics card has next to nothing to do for it.
     private void GatherFirstFrameArt(Painter painter)
     {
         _drawnScene = _runtime.Scene;
         var batch = painter.Batch;
+        var scissor = GraphicsDevice.ScissorRectangle;
+        GraphicsDevice.ScissorRectangle = new Rectangle(0, 0, 1, 1);
         painter.Textures.Gathering = true;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, TrialPass);
         _world.Draw(painter, _runtime.Rendering);
         _ui.Draw(painter, _runtime.Input.Ui);
         batch.End();
         painter.Textures.Gathering = false;
+        GraphicsDevice.ScissorRectangle = scissor;
         painter.Textures.Settle();
     }
 

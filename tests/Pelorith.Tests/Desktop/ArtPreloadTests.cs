@@ -46,11 +46,11 @@ public sealed class ArtPreloadTests
         var ship = library.Find("Ship")!;
         var broken = library.Find("Nowhere")!;
 
-        library.Queue(ship, 2, urgent: false);
+        library.Queue(ship, 2, urgent: true);
         library.Queue(ship, 2, urgent: true);
         library.Queue(ship, 4, urgent: true);
         library.Queue(broken, 0, urgent: true);
-        library.WaitUntilIdle();
+        library.WaitForUrgent();
 
         var finished = new List<RasterJob>();
         while (library.TryTakeFinished(out var job)) finished.Add(job);
