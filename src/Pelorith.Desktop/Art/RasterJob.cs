@@ -2,7 +2,7 @@ namespace Pelorith.Desktop.Art;
 
 /// <summary>
 /// One raster of a drawing at a size class, made off the main thread; a negative class only reads the file. A
-/// job for a class another job has made already makes nothing.
+/// job for a class another job is making waits for that one and makes nothing.
 /// </summary>
 internal sealed class RasterJob(SpriteArt art, int sizeClass)
 {
@@ -14,12 +14,25 @@ internal sealed class RasterJob(SpriteArt art, int sizeClass)
 
     public Exception? Failure { get; private set; }
 
+    /// <summary>Whether this job made the raster of its class, rather than waiting for the job that did.</summary>
+    public bool Claimed { get; private set; }
+
     public void Run()
     {
         try
         {
             var drawing = Art.Drawing;
-            if (SizeClass >= 0 && Art.Claim(SizeClass)) Image = drawing.RasterizeToSide(TextureCache.SideOf(SizeClass), TextureCache.MarginOf(SizeClass));
+            if (SizeClass < 0) return;
+            if (Art.Claim(SizeClass))
+            {
+                Claimed = true;
+                Image = drawing.RasterizeToSide(TextureCache.SideOf(SizeClass), TextureCache.MarginOf(SizeClass));
+            }
+            else
+            {
+                // A frame needs what a job prepared ahead is making: it is done when that one is.
+                while (!Art.IsMade(SizeClass)) Thread.Sleep(1);
+            }
         }
         catch (Exception error)
         {

@@ -65,6 +65,7 @@ internal sealed class RasterWorkers : IDisposable
             if (!urgent) _ahead.TryDequeue(out job);
             job!.Run();
             _finished.Enqueue(job);
+            if (job.Claimed) job.Art.MarkMade(job.SizeClass);
             if (!urgent) continue;
             lock (_idle)
             {

@@ -33,10 +33,16 @@ internal sealed class SpriteArt(string name, string path)
     /// <summary>One bit a size class: a raster of it has been asked for by a frame that needs it.</summary>
     public int Urgent { get; set; }
 
+    private int _claimed;
     private int _made;
 
     /// <summary>Claims the raster of a size class for one job, so a class asked for twice is made once; any thread.</summary>
-    public bool Claim(int sizeClass) => (Interlocked.Or(ref _made, 1 << sizeClass) & (1 << sizeClass)) == 0;
+    public bool Claim(int sizeClass) => (Interlocked.Or(ref _claimed, 1 << sizeClass) & (1 << sizeClass)) == 0;
+
+    /// <summary>Marks the claimed raster of a size class as handed over to the main thread, made or failed; any thread.</summary>
+    public void MarkMade(int sizeClass) => Interlocked.Or(ref _made, 1 << sizeClass);
+
+    public bool IsMade(int sizeClass) => (Volatile.Read(ref _made) & (1 << sizeClass)) != 0;
 
     /// <summary>
     /// The ready texture closest to a size class, any larger one first: drawn smaller a texture stays sharp, drawn

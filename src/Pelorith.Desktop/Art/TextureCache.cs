@@ -44,8 +44,8 @@ public sealed class TextureCache : IDisposable
     public SpriteTexture White { get; }
 
     /// <summary>
-    /// While set, art with no size ready is asked for in the background and draws nothing, so a trial pass over a
-    /// scene's first frame finds every size it needs without waiting on each in turn.
+    /// While set, art with no size ready is asked for in the background and the painter draws no art, so a trial
+    /// pass over a scene's first frame finds every size it needs without waiting on each in turn.
     /// </summary>
     public bool Gathering { get; set; }
 

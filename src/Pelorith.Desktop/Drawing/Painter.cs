@@ -19,7 +19,7 @@ public sealed class Painter(SpriteBatch batch, TextureCache textures, TextRender
 
     public void Fill(Rect rect, XnaColor color)
     {
-        if (color == XnaColor.Transparent) return;
+        if (color == XnaColor.Transparent || Textures.Gathering) return;
         var white = Textures.White;
         Batch.Draw(white.Texture, new Vector2(rect.X, rect.Y), white.Source, color, 0, Vector2.Zero,
             new Vector2(rect.Width / white.Width, rect.Height / white.Height), SpriteEffects.None, 0);
@@ -37,7 +37,7 @@ public sealed class Painter(SpriteBatch batch, TextureCache textures, TextRender
     /// <summary>A sprite centred on a screen point, sized in screen pixels, turned clockwise by radians.</summary>
     public void Sprite(string sprite, Vector2 center, Vector2 size, float rotation, XnaColor color, SpriteEffects effects = SpriteEffects.None)
     {
-        if (Textures.Get(sprite, size.X, size.Y) is not { } texture) return;
+        if (Textures.Get(sprite, size.X, size.Y) is not { } texture || Textures.Gathering) return;
         var scale = new Vector2(size.X / texture.Width, size.Y / texture.Height);
         Batch.Draw(texture.Texture, center, texture.Source, color, rotation, new Vector2(texture.Width / 2f, texture.Height / 2f), scale, effects, 0);
     }
@@ -70,7 +70,7 @@ public sealed class Painter(SpriteBatch batch, TextureCache textures, TextRender
     public void Frame(string sprite, Rect rect, float scale, XnaColor color)
     {
         var (artWidth, artHeight) = Textures.SizeOf(sprite);
-        if (Textures.Get(sprite, MathF.Max(artWidth, artHeight) * scale) is not { } texture) return;
+        if (Textures.Get(sprite, MathF.Max(artWidth, artHeight) * scale) is not { } texture || Textures.Gathering) return;
         var corner = MathF.Min(artWidth, artHeight) / 4;
         var source = (int)MathF.Round(corner * texture.Width / artWidth);
         var screen = MathF.Min(MathF.Min(rect.Width, rect.Height) / 2, corner * scale);

@@ -81,7 +81,7 @@ public sealed class WorldRenderer
     {
         var particles = effect.Particles;
         var largest = MathF.Max(effect.StartSize, effect.EndSize) * pixelsPerUnit;
-        if (painter.Textures.Get(effect.Sprite, largest, largest) is not { } texture) return;
+        if (painter.Textures.Get(effect.Sprite, largest, largest) is not { } texture || painter.Textures.Gathering) return;
         var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
         for (var i = 0; i < particles.Length; i++)
         {

@@ -27,7 +27,7 @@ public sealed class FrameTimes
     /// <summary>Marks the start of a frame's update.</summary>
     public void FrameStarted() => _startTicks = Stopwatch.GetTimestamp();
 
-    /// <summary>Marks the end of a drawn frame.</summary>
+    /// <summary>Marks a frame shown on the screen.</summary>
     public void FrameDrawn(string scene, float gameClock)
     {
         var now = Stopwatch.GetTimestamp();

@@ -30,8 +30,6 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private const float ReferenceHeight = 720f;
     private const float ToolFrameSeconds = 1f / 60f;
 
-    private static readonly RasterizerState TrialPass = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-
     private readonly Launch _launch;
     private readonly WindowMode _windowMode;
     private readonly Runtime _runtime;
@@ -171,7 +169,6 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _frameOpen = false;
         AfterFrame();
         _framesDrawn++;
-        if (IsToolRun) _frameTimes.FrameDrawn(_runtime.Scene.Name, _runtime.Time.Clock);
         if (_launch.CommandLine.Frames is { } frames && _framesDrawn >= frames) FinishToolRun();
         base.Draw(gameTime);
     }
@@ -220,20 +217,17 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
 
     // A scene's first frame is drawn once for trial, so every size it shows (the view as its first frame
     // left it, not as it loaded) is made at once and in parallel; then it waits for them and draws for real.
-    // The trial pass is clipped to one pixel, so the graphics card has next to nothing to do for it.
+    // The trial pass hands the sprite batch only text, whose glyphs it readies too; the screen is cleared after it.
     private void GatherFirstFrameArt(Painter painter)
     {
         _drawnScene = _runtime.Scene;
         var batch = painter.Batch;
-        var scissor = GraphicsDevice.ScissorRectangle;
-        GraphicsDevice.ScissorRectangle = new Rectangle(0, 0, 1, 1);
         painter.Textures.Gathering = true;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, TrialPass);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _world.Draw(painter, _runtime.Rendering);
         _ui.Draw(painter, _runtime.Input.Ui);
         batch.End();
         painter.Textures.Gathering = false;
-        GraphicsDevice.ScissorRectangle = scissor;
         painter.Textures.Settle();
     }
 
@@ -371,9 +365,18 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
             Screenshot.Save(path, size.X, size.Y, pixels);
             _launch.Desktop.Log.Info($"Screenshot of frame {_framesDrawn} saved to {path}.");
         }
+        Exit();
+    }
+
+    // Frames are timed once they are on the screen.
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_launch.CommandLine.Frames is not { } frames) return;
+        _frameTimes.FrameDrawn(_runtime.Scene.Name, _runtime.Time.Clock);
+        if (_framesDrawn < frames) return;
         var report = _frameTimes.Report();
         _launch.Desktop.Log.Info(report.ReplaceLineEndings("; "));
         Console.WriteLine(report);
-        Exit();
     }
 }
