@@ -60,8 +60,7 @@ public sealed class ArtLibrary : IDisposable
         if (art.Width > 0) return true;
         try
         {
-            art.Width = art.Drawing.Width;
-            art.Height = art.Drawing.Height;
+            art.SetSize(art.Drawing.Width, art.Drawing.Height);
             return true;
         }
         catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)

@@ -18,9 +18,28 @@ internal sealed class SpriteArt(string name, string path)
     public bool IsParsed => _drawing.IsValueCreated;
 
     /// <summary>The drawing's own size in SVG pixels, once measured on the main thread.</summary>
-    public float Width { get; set; }
+    public float Width { get; private set; }
 
-    public float Height { get; set; }
+    public float Height { get; private set; }
+
+    // Kept so a frame's size lookups multiply instead of divide.
+    public float LongerSide { get; private set; }
+
+    public float InverseWidth { get; private set; }
+
+    public float InverseHeight { get; private set; }
+
+    public void SetSize(float width, float height)
+    {
+        Width = width;
+        Height = height;
+        LongerSide = MathF.Max(width, height);
+        InverseWidth = 1f / width;
+        InverseHeight = 1f / height;
+    }
+
+    /// <summary>The pixels of the longer side when the drawing is stretched over a screen size.</summary>
+    public float PixelsFor(float width, float height) => LongerSide * MathF.Max(width * InverseWidth, height * InverseHeight);
 
     /// <summary>Set once the file turned out unusable; the problem has been logged.</summary>
     public bool Broken { get; set; }

@@ -28,6 +28,8 @@ public sealed class TextureCache : IDisposable
     private readonly string?[] _recentNames = new string?[RecentCount];
     private readonly SpriteArt?[] _recentArts = new SpriteArt?[RecentCount];
     private int _nextRecent;
+    private string? _lastName;
+    private SpriteArt? _lastArt;
 
     public TextureCache(GraphicsDevice device, ArtLibrary library)
     {
@@ -64,21 +66,20 @@ public sealed class TextureCache : IDisposable
     {
         var art = Art(sprite);
         if (art is null) return null;
-        var pixels = MathF.Max(art.Width, art.Height) * MathF.Max(width / art.Width, height / art.Height);
-        var sizeClass = SizeClassFor(pixels);
+        var sizeClass = SizeClassFor(art.PixelsFor(width, height));
         return art.Textures[sizeClass] ?? Get(art, sizeClass);
     }
 
     /// <summary>Asks ahead of its first draw for the sprite stretched to a screen size, made in the background.</summary>
     public void Prepare(string sprite, float width, float height)
     {
-        if (Art(sprite) is { } art) Prepare(art, MathF.Max(art.Width, art.Height) * MathF.Max(width / art.Width, height / art.Height));
+        if (Art(sprite) is { } art) Prepare(art, art.PixelsFor(width, height));
     }
 
     /// <summary>Asks ahead for a frame sprite drawn at that many screen pixels per art pixel.</summary>
     public void PrepareFrame(string sprite, float scale)
     {
-        if (Art(sprite) is { } art) Prepare(art, MathF.Max(art.Width, art.Height) * scale);
+        if (Art(sprite) is { } art) Prepare(art, art.LongerSide * scale);
     }
 
     /// <summary>Places the rasters finished since the last call; once a frame, before drawing.</summary>
@@ -167,6 +168,16 @@ public sealed class TextureCache : IDisposable
     // Names are looked up by reference first: sprites of one template share one name string, and a
     // dictionary lookup hashes the whole name every time.
     private SpriteArt? Art(string sprite)
+    {
+        // Neighbours in the drawing order are often copies of one template.
+        if (ReferenceEquals(sprite, _lastName)) return _lastArt is { Broken: false } last ? last : null;
+        var found = Recent(sprite);
+        _lastName = sprite;
+        _lastArt = found;
+        return found;
+    }
+
+    private SpriteArt? Recent(string sprite)
     {
         for (var i = 0; i < RecentCount; i++)
             if (ReferenceEquals(_recentNames[i], sprite)) return _recentArts[i] is { Broken: false } recent ? recent : null;

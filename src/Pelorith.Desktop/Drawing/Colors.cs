@@ -11,7 +11,8 @@ public static class Colors
     public static XnaColor Premultiplied(EngineColor color)
     {
         var a = Math.Clamp(color.A, 0f, 1f);
-        return new XnaColor(Math.Clamp(color.R, 0f, 1f) * a, Math.Clamp(color.G, 0f, 1f) * a, Math.Clamp(color.B, 0f, 1f) * a, a);
+        var scale = a * 255f;
+        return new XnaColor((byte)(Math.Clamp(color.R, 0f, 1f) * scale), (byte)(Math.Clamp(color.G, 0f, 1f) * scale), (byte)(Math.Clamp(color.B, 0f, 1f) * scale), (byte)scale);
     }
 
     /// <summary>Premultiplied with zero alpha: drawn with the alpha blend state this adds light, as glowing particles do.</summary>

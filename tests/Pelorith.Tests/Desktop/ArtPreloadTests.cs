@@ -59,4 +59,20 @@ public sealed class ArtPreloadTests
         Assert.Equal([(2, 64), (4, 256)], sides);
         Assert.IsType<FileNotFoundException>(finished.Single(job => job.Art == broken).Failure);
     }
+
+    [Fact]
+    public void A_frame_needing_a_raster_prepared_ahead_waits_for_it_and_it_is_made_once()
+    {
+        using var library = new ArtLibrary(RepoPaths.Art, new Pelorith.TestSupport.CapturingLog());
+        var background = library.Find("BG_Space")!;
+
+        library.Queue(background, 7, urgent: false);
+        library.Queue(background, 7, urgent: true);
+        library.WaitForUrgent();
+
+        var finished = new List<RasterJob>();
+        while (library.TryTakeFinished(out var job)) finished.Add(job);
+        var made = Assert.Single(finished, job => job.Image is not null);
+        Assert.Equal(TextureCache.SideOf(7), Math.Max(made.Image!.Width, made.Image.Height));
+    }
 }
