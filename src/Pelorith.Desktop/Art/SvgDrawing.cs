@@ -36,8 +36,28 @@ public sealed class SvgDrawing : IDisposable
 
     public float Height => _picture.CullRect.Height;
 
+    private static readonly Lock FirstLoad = new();
+    private static volatile bool _loadedOnce;
+
     /// <summary>Reads the file; throws naming it when it is not a readable drawing with a size.</summary>
     public static SvgDrawing Load(string path)
+    {
+        if (_loadedOnce) return LoadAlongsideOthers(path);
+        // The SVG library builds its shared tables on first use: the first file is read alone, so no two threads do that at once.
+        lock (FirstLoad)
+        {
+            try
+            {
+                return LoadAlongsideOthers(path);
+            }
+            finally
+            {
+                _loadedOnce = true;
+            }
+        }
+    }
+
+    private static SvgDrawing LoadAlongsideOthers(string path)
     {
         var svg = new SKSvg();
         svg.Settings.EnableBrokenImagePlaceholders = false;

@@ -61,7 +61,6 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private bool _recordingFinished;
     private IReadOnlyList<Engine.Core.SceneObject>? _preparedRoots;
     private List<Engine.Core.SceneObject> _preparedTrees = [];
-    private bool _preparedSizes;
     private Engine.Core.Scene? _drawnScene;
 
     public PelorithGame(Launch launch)
@@ -207,12 +206,11 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         {
             _preparedRoots = roots;
             _preparedTrees = Engine.Core.TemplateTrees.Reachable(roots);
-            _preparedSizes = false;
             ArtPreload.ReadAhead(_launch.Art, _preparedTrees);
         }
-        if (_preparedSizes || _textures is null || _preparedTrees.Count == 0) return;
-        _preparedSizes = true;
+        if (_textures is null || _preparedTrees.Count == 0) return;
         ArtPreload.Request(_textures, _preparedTrees, new Vector2(ScreenSize.X, ScreenSize.Y));
+        _preparedTrees = [];
     }
 
     // A scene's first frame is drawn once for trial, so every size it shows (the view as its first frame

@@ -44,6 +44,27 @@ public class ArtTests
     }
 
     [Fact]
+    public void DrawingsReadAndRasterisedOnManyThreadsAtOnceComeOutAsOnOne()
+    {
+        var files = Directory.GetFiles(RepoPaths.Art, "*.svg").Order().ToArray();
+        var alone = files.Select(file => Checksum(Rasterize(file, 0.5f))).ToArray();
+
+        for (var round = 0; round < 3; round++)
+        {
+            var together = new ulong[files.Length];
+            Parallel.For(0, files.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => together[i] = Checksum(Rasterize(files[i], 0.5f)));
+            Assert.Equal(alone, together);
+        }
+    }
+
+    private static ulong Checksum(RasterImage image)
+    {
+        var sum = (ulong)image.Width * 31 + (ulong)image.Height;
+        foreach (var value in image.Pixels) sum = sum * 1099511628211UL ^ value;
+        return sum;
+    }
+
+    [Fact]
     public void PixelsArePremultiplied()
     {
         var image = Rasterize(Path.Combine(RepoPaths.Art, "Particle.svg"), 1f);
