@@ -11,14 +11,6 @@ namespace Pelorith.Tests.Content;
 /// <summary>Every scene the game can ask for exists and loads cleanly, and every button of the shipped scenes leads somewhere.</summary>
 public sealed class RequestableScenesTests
 {
-    /// <summary>
-    /// Scenes the campaign has not shipped yet. Remove a name as its level lands: the test fails while a listed
-    /// scene exists, so this list always shows what is left to build.
-    /// </summary>
-    public static readonly string[] ExpectedMissing =
-    [
-    ];
-
     private static readonly string Root = ContentPaths.Find();
     private static readonly IReadOnlyList<string> BuildOrder = BuildList.Load(Path.Combine(Root, "build.yaml"));
 
@@ -42,11 +34,6 @@ public sealed class RequestableScenesTests
     public void A_requestable_scene_exists_and_loads_with_no_error_lines(string name)
     {
         var source = GameContent.OpenScenes(Root);
-        if (ExpectedMissing.Contains(name))
-        {
-            Assert.False(source.Contains(name), $"{name} has landed: remove it from {nameof(ExpectedMissing)}.");
-            return;
-        }
         Assert.True(source.Contains(name), $"content/scenes/{name}.yaml is missing.");
         var fixture = new EngineFixture();
         var runtime = new Runtime(fixture.Services, GameControls.DefaultMap(), source, BuildOrder);
