@@ -3,6 +3,7 @@ using Pelorith.Desktop.Art;
 using Pelorith.Desktop.Hosting;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.Services.Desktop;
+using Pelorith.Game.Check;
 
 namespace Pelorith.Desktop;
 
@@ -34,6 +35,7 @@ public static class Program
             return 0;
         }
         if (line.IconsFolder is { } iconsFolder) return WriteIcons(iconsFolder);
+        if (line.Check) return CheckContent(line.CheckContent, line.CheckScene);
         if (line.ScreenshotPath is { } screenshot && Screenshot.CheckTarget(screenshot) is { } problem)
         {
             Console.Error.WriteLine($"Pelorith: --screenshot {screenshot} cannot be written: {problem}");
@@ -66,7 +68,7 @@ public static class Program
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => CloseGently(signal, game));
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => CloseGently(signal, game));
             game.Run();
-            return 0;
+            return game.ExitCode;
         }
         catch (LaunchException error)
         {
@@ -91,6 +93,27 @@ public static class Program
         LevelMap.Write(launch.ContentFolder, scene, path);
         Console.WriteLine($"Map of {scene} saved to {path}.");
         return 0;
+    }
+
+    // Problems go to standard output one a line, so an editor or CI can jump to them; the count comes last.
+    private static int CheckContent(string? folder, string? scene)
+    {
+        string root;
+        try
+        {
+            root = folder ?? ContentPaths.Find();
+        }
+        catch (DirectoryNotFoundException error)
+        {
+            Console.Error.WriteLine($"Pelorith: the game's content folder is missing: {error.Message}");
+            return 2;
+        }
+        var problems = ContentCheck.Run(root, scene);
+        foreach (var problem in problems) Console.WriteLine(problem);
+        Console.WriteLine(problems.Count == 0
+            ? $"Content check of {scene ?? "all scenes"}: no problems."
+            : $"Content check of {scene ?? "all scenes"}: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}.");
+        return problems.Count == 0 ? 0 : 1;
     }
 
     private static int WriteIcons(string folder)
