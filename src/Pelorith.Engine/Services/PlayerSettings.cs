@@ -24,9 +24,10 @@ public sealed record PlayerSettings
     // Records compare a dictionary by reference; the bindings compare by content, so a new field joins this list too.
     public bool Equals(PlayerSettings? other) =>
         other is not null && MasterVolume == other.MasterVolume && EffectsVolume == other.EffectsVolume && MusicVolume == other.MusicVolume
-        && Fullscreen == other.Fullscreen && Language == other.Language && SameBindings(Bindings, other.Bindings);
+        && Fullscreen == other.Fullscreen && Language == other.Language && OnScreenControls == other.OnScreenControls
+        && SameBindings(Bindings, other.Bindings);
 
-    public override int GetHashCode() => HashCode.Combine(MasterVolume, EffectsVolume, MusicVolume, Fullscreen, Language, Bindings.Count);
+    public override int GetHashCode() => HashCode.Combine(MasterVolume, EffectsVolume, MusicVolume, Fullscreen, Language, OnScreenControls, Bindings.Count);
 
     private static bool SameBindings(IReadOnlyDictionary<string, StoredBinding> a, IReadOnlyDictionary<string, StoredBinding> b)
     {
