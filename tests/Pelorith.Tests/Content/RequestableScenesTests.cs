@@ -62,6 +62,21 @@ public sealed class RequestableScenesTests
         Assert.Contains("there is no build list", problem.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_check_command_prints_each_problem_and_fails()
+    {
+        using var copy = new TempFolder();
+        var root = System.IO.Path.Combine(copy.Path, "content");
+        CopyContent(Root, root);
+        Break(root, "missing HUD");
+
+        var run = Desktop.DesktopExecutable.Run(false, "--check", "Level3", "--content", root);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(["content/scenes/Level3.yaml:0: HUD: a level needs the HUD: place '- template: HUD' once", "Content check of Level3: 1 problem."],
+            run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
     // Returns a piece of text the problem must also hold, where the breakage's message depends on the shipped data.
     private static string Break(string root, string breakage)
     {
