@@ -36,6 +36,7 @@ public sealed class RequestableScenesTests
         { "requested scene missing", null, "scenes/Level5.yaml:0: scene: the game can ask for this scene, and it is missing" },
         { "unshipped scene landed", null, "scenes/Level10.yaml:0: scene: Level10 has landed: remove it from ContentCheck.NotYetShipped" },
         { "broken field", "Level2", "Level2.yaml:" },
+        { "broken settings", "intro", "settings.yaml:" },
     };
 
     [Theory]
@@ -106,6 +107,9 @@ public sealed class RequestableScenesTests
             case "unshipped scene landed":
                 File.Copy(System.IO.Path.Combine(root, "scenes", "Level2.yaml"), System.IO.Path.Combine(root, "scenes", "Level10.yaml"));
                 return "";
+            case "broken settings":
+                Edit(root, "settings.yaml", s => s.Replace("adGameId:", "adGameID:", StringComparison.Ordinal));
+                return "adGameID";
             default:
                 Edit(root, "scenes/Level2.yaml", s => s.Replace("- template: Ship", "- template: Shipp", StringComparison.Ordinal));
                 return "Shipp";
