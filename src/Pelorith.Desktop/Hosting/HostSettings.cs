@@ -77,6 +77,7 @@ public sealed record HostSettings
             ["masterVolume"] = Player.MasterVolume,
             ["effectsVolume"] = Player.EffectsVolume,
             ["musicVolume"] = Player.MusicVolume,
+            ["onScreenControls"] = Player.OnScreenControls.ToString().ToLowerInvariant(),
             ["bindings"] = Player.Bindings.ToDictionary(b => b.Key, b => new Dictionary<string, IReadOnlyList<string>> { ["keys"] = b.Value.Keys, ["pad"] = b.Value.PadButtons }),
         };
         if (Player.Language is { } language) fields["language"] = language;
@@ -128,6 +129,7 @@ public sealed record HostSettings
             "effectsVolume" when Volume(field, path, warn) is { } volume => settings with { Player = player with { EffectsVolume = volume } },
             "musicVolume" when Volume(field, path, warn) is { } volume => settings with { Player = player with { MusicVolume = volume } },
             "language" when value.ValueKind == JsonValueKind.String && value.GetString() is { Length: >= 2 and <= 8 } name && name.All(char.IsAsciiLetterLower) => settings with { Player = player with { Language = name } },
+            "onScreenControls" when ControlsMode(value) is { } mode => settings with { Player = player with { OnScreenControls = mode } },
             "bindings" when Bindings(value) is { } bindings => settings with { Player = player with { Bindings = bindings } },
             _ => null,
         };
@@ -141,6 +143,15 @@ public sealed record HostSettings
         if (clamped != volume) warn($"{path}: field \"{field.Name}\" is outside 0 to 1 ({field.Value.GetRawText()}); {clamped} is used.");
         return clamped;
     }
+
+    // "automatic", "always" or "never"; numbers and other spellings are not taken.
+    private static OnScreenControlsMode? ControlsMode(JsonElement value) => value.ValueKind != JsonValueKind.String ? null : value.GetString() switch
+    {
+        "automatic" => OnScreenControlsMode.Automatic,
+        "always" => OnScreenControlsMode.Always,
+        "never" => OnScreenControlsMode.Never,
+        _ => null,
+    };
 
     // An object of actions, each with a list of key names and a list of gamepad button names.
     private static Dictionary<string, StoredBinding>? Bindings(JsonElement value)

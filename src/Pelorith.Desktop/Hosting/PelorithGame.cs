@@ -77,6 +77,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         InactiveSleepTime = IsToolRun ? TimeSpan.Zero : TimeSpan.FromMilliseconds(40);
         Window.Title = "Pelorith";
         Window.TextInput += (_, e) => _devices.OnTextInput(e.Character);
+        Window.KeyDown += (_, e) => _devices.OnKeyDown(e.Key);
     }
 
     /// <summary>What the process ends with: 1 when a replay left its recording, else 0.</summary>

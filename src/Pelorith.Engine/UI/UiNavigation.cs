@@ -6,9 +6,10 @@ namespace Pelorith.Engine.UI;
 /// <summary>
 /// Buttons for players without a pointer. The arrow keys, the d-pad and the left stick move a selection
 /// between the buttons that can be clicked now (shown, interactable and not covered by anything on top);
-/// Return, Space or gamepad A clicks it; Escape or gamepad B clicks the shown back button
-/// (<see cref="Button.Cancel"/>). The selection appears with the first such input, follows a newly opened
-/// panel to its first button, and gives way to the mouse or a touch. It shows as the button's hover state.
+/// Return or gamepad A clicks it; Escape or gamepad B clicks the shown back button (<see cref="Button.Cancel"/>).
+/// The selection appears with the first such input, follows a newly opened panel to its first button, and gives
+/// way to the mouse or a touch. A selection that moved by itself takes no click for <see cref="SettleSeconds"/>,
+/// so a fire button still being pressed when a win or loss panel opens does not press its first button.
 /// </summary>
 public sealed class UiNavigation
 {
@@ -17,14 +18,23 @@ public sealed class UiNavigation
     private const float RepeatSeconds = 0.15f;
     private const float OutOfLine = 100000f;
 
+    /// <summary>Real seconds a selection that moved by itself (a panel opened) ignores confirm presses.</summary>
+    public const float SettleSeconds = 0.5f;
+    private const int PadUp = 0, PadDown = 1, PadLeft = 2, PadRight = 3, PadConfirm = 4, PadBack = 5;
+
+    // The gamepad buttons navigation reads, by the indexes above.
+    private static readonly GamepadButton[] PadButtons =
+        [GamepadButton.DPadUp, GamepadButton.DPadDown, GamepadButton.DPadLeft, GamepadButton.DPadRight, GamepadButton.A, GamepadButton.B];
+
     private readonly UiSystem _ui;
     private readonly List<Button> _candidates = [];
-    private readonly bool[] _pad = new bool[PadInputs]; private Vector2 _heldDirection;
+    private readonly bool[] _pad = new bool[PadButtons.Length];
+    private readonly bool[] _now = new bool[PadButtons.Length];
+    private Vector2 _heldDirection;
     private float _repeatIn;
     private bool _active;
+    private float _settling;
     private Key _usedKey;
-
-    private const int PadInputs = 6;
 
     internal UiNavigation(UiSystem ui) => _ui = ui;
 
@@ -54,21 +64,20 @@ public sealed class UiNavigation
     {
         KeysTaken = Suspended;
         _usedKey = Key.None;
+        _settling = MathF.Max(0, _settling - realDelta);
         var pad = input.Device.Gamepad;
-        var padNow = PadState(pad);
+        ReadPad(pad);
         if (input.Pointers.Count > 0) Forget();
-        if (Suspended || _ui.Focused is not null)
-        {
-            Remember(padNow);
-            return;
-        }
-        CollectCandidates();
-        var direction = Direction(input, pad, padNow, realDelta);
-        var confirm = Pressed(input, Key.Return) ?? Pressed(input, Key.KeypadEnter) ?? Pressed(input, Key.Space);
-        var padConfirm = padNow[4] && !_pad[4];
+        if (Suspended || _ui.Focused is not null) return;
+        var direction = Direction(input, pad, realDelta);
+        var confirm = Pressed(input, Key.Return) ?? Pressed(input, Key.KeypadEnter);
+        var padConfirm = PadPressed(PadConfirm);
         var back = Pressed(input, Key.Escape);
-        var padBack = padNow[5] && !_pad[5];
-        Remember(padNow);
+        var padBack = PadPressed(PadBack);
+        // Most frames nothing is pressed and the selection still stands: no need to look at every button.
+        var pressed = direction != Vector2.Zero || confirm is not null || padConfirm || back is not null || padBack;
+        if (!pressed && (!_active || (Selected is not null && CanTake(Selected)))) return;
+        CollectCandidates();
         if ((back is not null || padBack) && BackButton() is { } cancel)
         {
             _usedKey = back ?? Key.None;
@@ -84,13 +93,17 @@ public sealed class UiNavigation
             Selected = First();
             return;
         }
-        if (Selected is null || !_candidates.Contains(Selected)) Selected = First();
+        if (Selected is null || !_candidates.Contains(Selected))
+        {
+            Selected = First();
+            _settling = SettleSeconds;
+        }
         if (Selected is null) return;
         if (direction != Vector2.Zero)
         {
             Selected = Nearest(Selected, direction) ?? Selected;
         }
-        else if (confirm is not null || padConfirm)
+        else if ((confirm is not null || padConfirm) && _settling <= 0)
         {
             _usedKey = confirm ?? Key.None;
             Selected.Click();
@@ -153,13 +166,13 @@ public sealed class UiNavigation
         return best;
     }
 
-    private Vector2 Direction(InputLayer input, GamepadState pad, bool[] padNow, float realDelta)
+    private Vector2 Direction(InputLayer input, GamepadState pad, float realDelta)
     {
-        if (input.GetKeyDown(Key.UpArrow) || (padNow[0] && !_pad[0])) return Step(-Vector2.UnitY);
-        if (input.GetKeyDown(Key.DownArrow) || (padNow[1] && !_pad[1])) return Step(Vector2.UnitY);
-        if (input.GetKeyDown(Key.LeftArrow) || (padNow[2] && !_pad[2])) return Step(-Vector2.UnitX);
-        if (input.GetKeyDown(Key.RightArrow) || (padNow[3] && !_pad[3])) return Step(Vector2.UnitX);
-        var held = HeldDirection(input, pad, padNow);
+        if (input.GetKeyDown(Key.UpArrow) || PadPressed(PadUp)) return Step(-Vector2.UnitY);
+        if (input.GetKeyDown(Key.DownArrow) || PadPressed(PadDown)) return Step(Vector2.UnitY);
+        if (input.GetKeyDown(Key.LeftArrow) || PadPressed(PadLeft)) return Step(-Vector2.UnitX);
+        if (input.GetKeyDown(Key.RightArrow) || PadPressed(PadRight)) return Step(Vector2.UnitX);
+        var held = HeldDirection(input, pad);
         if (held == Vector2.Zero || held != _heldDirection)
         {
             _heldDirection = held;
@@ -180,12 +193,12 @@ public sealed class UiNavigation
     }
 
     // Keys and the d-pad held down, or the stick pushed past half way; screen y points down.
-    private static Vector2 HeldDirection(InputLayer input, GamepadState pad, bool[] padNow)
+    private Vector2 HeldDirection(InputLayer input, GamepadState pad)
     {
-        if (input.GetKey(Key.UpArrow) || padNow[0]) return -Vector2.UnitY;
-        if (input.GetKey(Key.DownArrow) || padNow[1]) return Vector2.UnitY;
-        if (input.GetKey(Key.LeftArrow) || padNow[2]) return -Vector2.UnitX;
-        if (input.GetKey(Key.RightArrow) || padNow[3]) return Vector2.UnitX;
+        if (input.GetKey(Key.UpArrow) || _now[PadUp]) return -Vector2.UnitY;
+        if (input.GetKey(Key.DownArrow) || _now[PadDown]) return Vector2.UnitY;
+        if (input.GetKey(Key.LeftArrow) || _now[PadLeft]) return -Vector2.UnitX;
+        if (input.GetKey(Key.RightArrow) || _now[PadRight]) return Vector2.UnitX;
         if (!pad.Connected) return Vector2.Zero;
         var stick = pad.LeftStick;
         if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) < StickThreshold || float.IsNaN(stick.X) || float.IsNaN(stick.Y)) return Vector2.Zero;
@@ -194,19 +207,12 @@ public sealed class UiNavigation
 
     private static Key? Pressed(InputLayer input, Key key) => input.GetKeyDown(key) ? key : null;
 
-    private bool[] PadState(GamepadState pad)
+    // This frame's gamepad buttons, with last frame's kept for presses.
+    private void ReadPad(GamepadState pad)
     {
-        var on = pad.Connected;
-        _now[0] = on && pad.IsDown(GamepadButton.DPadUp);
-        _now[1] = on && pad.IsDown(GamepadButton.DPadDown);
-        _now[2] = on && pad.IsDown(GamepadButton.DPadLeft);
-        _now[3] = on && pad.IsDown(GamepadButton.DPadRight);
-        _now[4] = on && pad.IsDown(GamepadButton.A);
-        _now[5] = on && pad.IsDown(GamepadButton.B);
-        return _now;
+        Array.Copy(_now, _pad, _now.Length);
+        for (var i = 0; i < PadButtons.Length; i++) _now[i] = pad.Connected && pad.IsDown(PadButtons[i]);
     }
 
-    private readonly bool[] _now = new bool[PadInputs];
-
-    private void Remember(bool[] padNow) => Array.Copy(padNow, _pad, PadInputs);
+    private bool PadPressed(int index) => _now[index] && !_pad[index];
 }

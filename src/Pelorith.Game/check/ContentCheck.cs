@@ -21,15 +21,6 @@ public static class ContentCheck
 {
     public const int FramesPerScene = 10;
 
-    /// <summary>
-    /// Scenes the campaign has not shipped yet: asked for, but not a problem while missing. Remove a name as its
-    /// level lands; the check reports a listed scene that exists, so this list always shows what is left to build.
-    /// </summary>
-    public static readonly string[] NotYetShipped =
-    [
-        "Level10", "Level15", "Level20",
-    ];
-
     private const string RatingScene = "rate_on_google";
     private const float FrameSeconds = 1 / 60f;
 
@@ -174,13 +165,9 @@ public static class ContentCheck
 
     private static void CheckRequested(string contentRoot, ContentSceneSource source, string name, List<LevelDataError> problems)
     {
-        var file = SceneFile(contentRoot, name);
-        var listed = NotYetShipped.Contains(name);
         if (name.StartsWith("build index", StringComparison.Ordinal))
             problems.Add(new LevelDataError(ContentNames.Display(contentRoot, Path.Combine(contentRoot, "build.yaml")), 0, 0, null, "scenes", $"the levels need a scene at {name}, and the list is shorter"));
-        else if (!source.Contains(name) && !listed)
-            problems.Add(new LevelDataError(file, 0, 0, null, "scene", "the game can ask for this scene, and it is missing"));
-        else if (source.Contains(name) && listed)
-            problems.Add(new LevelDataError(file, 0, 0, null, "scene", $"{name} has landed: remove it from ContentCheck.NotYetShipped"));
+        else if (!source.Contains(name))
+            problems.Add(new LevelDataError(SceneFile(contentRoot, name), 0, 0, null, "scene", "the game can ask for this scene, and it is missing"));
     }
 }

@@ -59,6 +59,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     private Key _continueHotkey;
     private SceneObject? _restartButton;
     private SceneObject? _pauseSign;
+    private SceneObject? _pauseOptions;
     private SceneObject? _wallet;
     private TextLabel? _walletCount;
 
@@ -104,6 +105,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         _continueHotkey = _continueButton?.Hotkey ?? Key.None;
         _restartButton = Scene.FindByName("uiBtnRestartLvl");
         _pauseSign = Scene.FindByName("uiImgPause");
+        _pauseOptions = Scene.FindByName("uiPauseOptions");
         _wallet = Scene.FindByName("uiWallet");
         _walletCount = _wallet?.GetInChildren<TextLabel>();
         gameOverPanel?.SetActive(false);
@@ -186,7 +188,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     {
         if (var_cnt > 0) sfx_collect?.Play();
         PlayerCrystals += var_cnt;
-        Log.Info(Invariant($"AddCrystals, PlayerCrystals:{PlayerCrystals}"));
+        Log.Info($"AddCrystals, PlayerCrystals:{PlayerCrystals}");
         SetText(uiCntCrystals, Number(PlayerCrystals));
         SetText(_walletCount, Number(PlayerCrystals));
     }
@@ -195,7 +197,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     {
         if (var_cnt > 0) sfx_collect?.Play();
         PlayerMines += var_cnt;
-        Log.Info(Invariant($"AddMines, PlayerMines:{PlayerMines}"));
+        Log.Info($"AddMines, PlayerMines:{PlayerMines}");
         SetText(uiCntMines, Number(PlayerMines));
     }
 
@@ -245,6 +247,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     {
         foreach (var (label, key) in _captions) label.Text = TextManager.GetText(key);
         SetText(uiTextLevel, LevelTitle(Wave, Scene!.Name));
+        ShowPauseBarFor(GameState);
     }
 
     /// <summary>Gives a named object's first text label (a button's caption) the text for a key, and keeps the pair for <see cref="ShowTexts"/>.</summary>
@@ -253,6 +256,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         var label = FindLabel(name);
         if (label is null) return;
         label.Text = TextManager.GetText(key);
+        _captions.RemoveAll(caption => caption.Label == label);
         _captions.Add((label, key));
     }
 

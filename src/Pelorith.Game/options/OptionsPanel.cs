@@ -1,10 +1,12 @@
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
 
 namespace Pelorith.Game.Options;
 
 /// <summary>
-/// The options screen: volumes (<see cref="VolumeRow"/>), full screen, language, and the way to the key
+/// The options screen: volumes (<see cref="VolumeRow"/>), full screen, language, when the on-screen controls
+/// show, and the way to the key
 /// bindings and the controls panel. Its buttons are bound to its operations in the template; it starts hidden
 /// and any screen opens it with <see cref="Show"/> (or the controls alone with <see cref="ShowControls"/>).
 /// </summary>
@@ -16,8 +18,10 @@ public sealed class OptionsPanel : Behaviour, IShowsTexts
     public TextLabel? title;
     public TextLabel? fullscreenLabel;
     public TextLabel? languageLabel;
+    public TextLabel? touchControlsLabel;
     public Button? fullscreenButton;
     public Button? languageButton;
+    public Button? touchControlsButton;
     public Button? bindingsButton;
     public Button? controlsButton;
     public Button? backButton;
@@ -73,6 +77,12 @@ public sealed class OptionsPanel : Behaviour, IShowsTexts
         PlayerOptions.SetLanguage(Runtime, languages[(index + 1) % languages.Count].File);
     }
 
+    public void NextOnScreenControls()
+    {
+        PlayerOptions.NextOnScreenControls(Runtime);
+        ShowTexts();
+    }
+
     public void ShowBindings() => bindings?.Show();
 
     public void ShowControls() => controls?.Show();
@@ -82,6 +92,13 @@ public sealed class OptionsPanel : Behaviour, IShowsTexts
         OptionTexts.Key(title, "ui_opt_Title");
         OptionTexts.Key(fullscreenLabel, "ui_opt_Fullscreen");
         OptionTexts.Key(languageLabel, "ui_opt_Language");
+        OptionTexts.Key(touchControlsLabel, "ui_opt_TouchControls");
+        OptionTexts.Key(touchControlsButton, PlayerOptions.Current(Runtime).OnScreenControls switch
+        {
+            OnScreenControlsMode.Always => "ui_opt_TouchAlways",
+            OnScreenControlsMode.Never => "ui_opt_TouchNever",
+            _ => "ui_opt_TouchAutomatic",
+        });
         OptionTexts.Key(fullscreenButton, PlayerOptions.Current(Runtime).Fullscreen ? "ui_opt_On" : "ui_opt_Off");
         var language = PlayerOptions.Language(Runtime);
         foreach (var (file, name) in PlayerOptions.Languages)

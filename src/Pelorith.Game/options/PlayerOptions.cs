@@ -52,6 +52,18 @@ public static class PlayerOptions
     public static void SetFullscreen(Runtime runtime, bool fullscreen) =>
         runtime.Services.PlayerSettings.Change(Current(runtime) with { Fullscreen = fullscreen });
 
+    /// <summary>The next of automatic, always and never for the on-screen controls, stored at once.</summary>
+    public static void NextOnScreenControls(Runtime runtime)
+    {
+        var next = Current(runtime).OnScreenControls switch
+        {
+            OnScreenControlsMode.Automatic => OnScreenControlsMode.Always,
+            OnScreenControlsMode.Always => OnScreenControlsMode.Never,
+            _ => OnScreenControlsMode.Automatic,
+        };
+        runtime.Services.PlayerSettings.Change(Current(runtime) with { OnScreenControls = next });
+    }
+
     /// <summary>The language in force: the one loaded, else the stored choice, else English.</summary>
     public static string Language(Runtime runtime) => TextManager.LoadedLanguage ?? Current(runtime).Language ?? GameStart.FallbackLanguage;
 

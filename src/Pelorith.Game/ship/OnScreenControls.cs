@@ -1,5 +1,6 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
+using Pelorith.Engine.Services;
 
 namespace Pelorith.Game.Ship;
 
@@ -7,7 +8,7 @@ namespace Pelorith.Game.Ship;
 /// Shows the on-screen stick and weapon buttons to players who touch the screen (the mouse counts as a touch)
 /// and hides them once the player steers or fires with the keyboard or a gamepad, until the next touch. They start shown,
 /// so a new player sees them. While the pause panel is up they and the pause button hide: they cannot be used
-/// under it and would show through its backdrop.
+/// under it and would show through its backdrop. The options screen can make them show always or never instead.
 /// </summary>
 public sealed class OnScreenControls : Behaviour
 {
@@ -33,7 +34,13 @@ public sealed class OnScreenControls : Behaviour
         if (Touched(input)) _touchPlay = true;
         else if (!PointerHeld(input) && FlownWithoutTouch(input)) _touchPlay = false;
         var paused = _pausePanel is { ActiveInHierarchy: true };
-        Show(touchControls, _touchPlay && !paused);
+        var wanted = Runtime.Services.PlayerSettings.Current.OnScreenControls switch
+        {
+            OnScreenControlsMode.Always => true,
+            OnScreenControlsMode.Never => false,
+            _ => _touchPlay,
+        };
+        Show(touchControls, wanted && !paused);
         Show(pauseButton, !paused);
     }
 

@@ -34,7 +34,6 @@ public sealed class RequestableScenesTests
         { "scene key missing in both", "intro", "Languages/en.txt:0: IntroUnknownKey: no text, and " },
         { "dialogue key missing", null, "Languages/ru.txt:0: NoSuchLine: no text, and " },
         { "requested scene missing", null, "scenes/Level5.yaml:0: scene: the game can ask for this scene, and it is missing" },
-        { "unshipped scene landed", null, "scenes/Level10.yaml:0: scene: Level10 has landed: remove it from ContentCheck.NotYetShipped" },
         { "broken field", "Level2", "Level2.yaml:" },
         { "broken settings", "intro", "settings.yaml:" },
     };
@@ -103,9 +102,6 @@ public sealed class RequestableScenesTests
                 return "KitShowcase.yaml uses it";
             case "requested scene missing":
                 File.Delete(System.IO.Path.Combine(root, "scenes", "Level5.yaml"));
-                return "";
-            case "unshipped scene landed":
-                File.Copy(System.IO.Path.Combine(root, "scenes", "Level2.yaml"), System.IO.Path.Combine(root, "scenes", "Level10.yaml"));
                 return "";
             case "broken settings":
                 Edit(root, "settings.yaml", s => s.Replace("adGameId:", "adGameID:", StringComparison.Ordinal));

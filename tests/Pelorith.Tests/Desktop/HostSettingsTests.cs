@@ -23,6 +23,7 @@ public class HostSettingsTests
                 EffectsVolume = 0.25f,
                 MusicVolume = 0.125f,
                 Language = "ru",
+                OnScreenControls = OnScreenControlsMode.Never,
                 Bindings = new Dictionary<string, StoredBinding> { ["Fire4"] = new(["Q", "E"], ["A"]), ["SteerUp"] = new([], ["DPadUp"]) },
             },
         };
@@ -51,6 +52,7 @@ public class HostSettingsTests
     [InlineData("""{ "windowWidth": 1600, "windowHeight": "tall", "effectsVolume": 0.5 }""", "windowHeight")]
     [InlineData("""{ "windowWidth": 1600, "fullscreen": 1, "effectsVolume": 0.5 }""", "fullscreen")]
     [InlineData("""{ "windowWidth": 1600, "colour": "red", "effectsVolume": 0.5 }""", "colour")]
+    [InlineData("""{ "windowWidth": 1600, "onScreenControls": "sometimes", "effectsVolume": 0.5 }""", "onScreenControls")]
     public void ABadFieldFallsBackAloneAndIsNamed(string json, string field)
     {
         using var folder = new TempFolder();

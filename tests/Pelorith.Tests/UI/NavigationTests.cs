@@ -131,6 +131,23 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void A_selection_a_new_panel_took_ignores_a_press_at_once_so_a_held_fire_button_cannot_click_it()
+    {
+        Press(Key.DownArrow);
+        Press(Key.DownArrow);
+        _middle.Object.SetActive(false);
+        _ui.Step();
+
+        Press(GamepadButton.A);
+        Assert.Empty(_clicks);
+        Assert.Equal(_top, Navigation.Selected);
+
+        _ui.Step((int)(UiNavigation.SettleSeconds * 60));
+        Press(GamepadButton.A);
+        Assert.Equal(["top"], _clicks);
+    }
+
+    [Fact]
     public void The_mouse_takes_over_and_suspension_stops_navigation()
     {
         Press(Key.DownArrow);

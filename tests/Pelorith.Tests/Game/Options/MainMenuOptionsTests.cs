@@ -20,7 +20,10 @@ public sealed class MainMenuOptionsTests : IDisposable
 
     public MainMenuOptionsTests()
     {
+        foreach (var language in new[] { "en", "ru" })
+            _fixture.TextResources.Add("Languages/" + language, File.ReadAllText(Path.Combine(Root, "Languages", language + ".txt")));
         _runtime = new Runtime(_fixture.Services, GameControls.DefaultMap(), GameContent.OpenScenes(Root), BuildList.Load(Path.Combine(Root, "build.yaml")));
+        TextManager.LoadLanguage(_runtime, "en");
         _runtime.Scenes.Load("mainMenu");
         Step();
     }
@@ -46,6 +49,27 @@ public sealed class MainMenuOptionsTests : IDisposable
         Press(Key.Escape);
         Assert.True(_fixture.Application.QuitRequested);
         Assert.Empty(_fixture.Log.Errors);
+    }
+
+    [Fact]
+    public void Another_language_chosen_in_the_options_retitles_the_whole_menu_at_once()
+    {
+        var options = _runtime.Scene.FirstBehaviour<OptionsPanel>()!;
+        options.Show();
+
+        options.NextLanguage();
+
+        Assert.Equal("ru", TextManager.LoadedLanguage);
+        foreach (var (name, key) in new[] { ("btnPlay", TextKeys.MenuContinue), ("btnOptions", "ui_OPTIONS"), ("uiButtonDiff3", TextKeys.Difficulties[3]), ("btnPrivacyMy", TextKeys.MenuPrivacyPolicy) })
+            Assert.Equal(TextManager.GetText(key), Caption(name));
+        Assert.False(_runtime.Scene.FindByName("MenuCanvas")!.FindChild("uiPanelNewGame")!.ActiveSelf);
+        Assert.Empty(_fixture.Log.Errors);
+    }
+
+    private string Caption(string name)
+    {
+        var item = Assert.Single(_runtime.Scene.Objects, o => o.Name == name);
+        return item.GetInChildren<TextLabel>(includeInactive: true)!.Text;
     }
 
     private void Step() => _runtime.Step(EngineFixture.FrameDelta);

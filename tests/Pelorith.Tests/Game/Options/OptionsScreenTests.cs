@@ -50,9 +50,10 @@ public sealed class OptionsScreenTests : IDisposable
         Press(Key.Escape);
         Assert.True(Find("uiPausePanel").ActiveSelf);
         Press(Key.DownArrow);
-        GoTo("uiPausePanel/uiBtnOptions", Press);
+        GoTo("uiPausePanel/uiPauseOptions/uiBtnOptions", Press);
         Press(Key.Return);
         Assert.True(Options.screen!.ActiveSelf);
+        Settle();
 
         GoTo("OptionsPanel/optScreen/optBox/optMusic/Raise", Press);
         Press(Key.Return);
@@ -63,6 +64,7 @@ public sealed class OptionsScreenTests : IDisposable
 
         GoTo("OptionsPanel/optScreen/optBox/optBtnBindings", Press);
         Press(Key.Return);
+        Settle();
         GoTo(BindingCell("Fire4", "Keys"), Press);
         Press(Key.Return);
         Press(Key.Q);
@@ -135,8 +137,9 @@ public sealed class OptionsScreenTests : IDisposable
         Press(GamepadButton.Start);
         Assert.True(Find("uiPausePanel").ActiveSelf);
         Press(GamepadButton.DPadDown);
-        GoTo("uiPausePanel/uiBtnOptions", Press);
+        GoTo("uiPausePanel/uiPauseOptions/uiBtnOptions", Press);
         Press(GamepadButton.A);
+        Settle();
 
         GoTo("OptionsPanel/optScreen/optBox/optEffects/Lower", Press);
         Press(GamepadButton.A);
@@ -145,6 +148,7 @@ public sealed class OptionsScreenTests : IDisposable
 
         GoTo("OptionsPanel/optScreen/optBox/optBtnBindings", Press);
         Press(GamepadButton.A);
+        Settle();
         GoTo(BindingCell("Fire4", "Pad"), Press);
         Press(GamepadButton.A);
         Press(GamepadButton.LeftShoulder);
@@ -193,12 +197,25 @@ public sealed class OptionsScreenTests : IDisposable
 
         Assert.Equal("ru", Stored.Current.Language);
         Assert.Equal(TextManager.GetText("ui_ContinueGame"), Caption("uiPausePanel/uiBtnUnPause"));
-        Assert.Equal(TextManager.GetText("ui_OPTIONS"), Caption("uiPausePanel/uiBtnOptions"));
+        Assert.Equal(TextManager.GetText("ui_OPTIONS"), Caption("uiPausePanel/uiPauseOptions/uiBtnOptions"));
         Assert.Equal(TextManager.GetText("ui_opt_Title"), Options.title!.Text);
         Assert.Equal("Русский", Options.languageButton!.Caption!.Text);
         Assert.Equal(TextManager.GetText("ui_opt_Music"), Caption("OptionsPanel/optScreen/optBox/optMusic/Label"));
         Assert.StartsWith(TextManager.GetText("ui_wave"), Caption("statsPanel/uiTextLevel"));
         Assert.Equal("Настройки", Options.title!.Text);
+    }
+
+    [Fact]
+    public void After_a_loss_another_language_keeps_the_continue_button_saying_restart()
+    {
+        _runtime.Scene.FirstBehaviour<Pelorith.Game.Level.UIScript>()!.GameOver(0);
+        Options.Show();
+
+        Options.NextLanguage();
+
+        Assert.Equal(TextManager.GetText("ui_LoseRestart"), Caption("uiPausePanel/uiBtnUnPause"));
+        Assert.Equal(TextManager.GetText("ui_LoseLevel"), Caption("gameOverPanel/GameOverLabel"));
+        Assert.False(Find("uiPausePanel/uiPauseOptions").ActiveSelf);
     }
 
     [Fact]
@@ -219,10 +236,41 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Empty(_fixture.Log.Errors);
     }
 
+    [Fact]
+    public void The_on_screen_controls_setting_goes_automatic_always_never_and_is_obeyed_at_once()
+    {
+        var controls = Find("WeaponPanel/uiTouchControls");
+        Options.Show();
+        Assert.Equal(TextManager.GetText("ui_opt_TouchAutomatic"), Options.touchControlsButton!.Caption!.Text);
+        Options.Hide();
+        Device.SetKey(Key.Space, true);
+        Step();
+        Device.SetKey(Key.Space, false);
+        Step();
+        Assert.False(controls.ActiveSelf);
+
+        Options.NextOnScreenControls();
+        Step();
+        Assert.Equal((OnScreenControlsMode.Always, true), (Stored.Current.OnScreenControls, controls.ActiveSelf));
+        Assert.Equal(TextManager.GetText("ui_opt_TouchAlways"), Options.touchControlsButton.Caption.Text);
+
+        Options.NextOnScreenControls();
+        Device.Touches.Add(new Touch(3, new System.Numerics.Vector2(640, 360), TouchPhase.Began));
+        Step();
+        Device.Touches.Clear();
+        Assert.Equal((OnScreenControlsMode.Never, false), (Stored.Current.OnScreenControls, controls.ActiveSelf));
+
+        Options.NextOnScreenControls();
+        Assert.Equal(OnScreenControlsMode.Automatic, Stored.Current.OnScreenControls);
+    }
+
     private void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) _runtime.Step(EngineFixture.FrameDelta);
     }
+
+    // A selection that a newly opened panel moved takes no click at once.
+    private void Settle() => Step((int)(UiNavigation.SettleSeconds * 60) + 1);
 
     private void Press(Key key)
     {
