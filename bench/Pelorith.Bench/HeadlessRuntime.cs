@@ -29,10 +29,10 @@ internal sealed class HeadlessRuntime : ISceneSource
         ],
         [new("Fire4", [Key.Space], [GamepadButton.A])]);
 
-    /// <summary>In-memory services with random numbers from <paramref name="seed"/>.</summary>
-    public static GameServices Services(int seed) => new()
+    /// <summary>In-memory services with random numbers from <paramref name="seed"/>, logging into <paramref name="log"/> or memory.</summary>
+    public static GameServices Services(int seed, ILog? log = null) => new()
     {
-        Log = new CapturingLog(),
+        Log = log ?? new CapturingLog(),
         Random = new SeededRandom(seed),
         Preferences = new MemoryPreferenceStore(),
         TextResources = new MemoryTextResources(),

@@ -1,5 +1,6 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game.Bot;
 using Pelorith.Game.Level;
 
@@ -26,13 +27,19 @@ internal static class LevelBenchmark
 
     private static bool Measure(string level)
     {
-        var play = BotPlay.FromContent(HeadlessRuntime.Services(3), ContentPaths.Find(), level, BotGoal.Win, difficulty: 2, wave: 2);
+        // The game's own log, written to a folder of its own, so its lines cost what they cost in play.
+        var folder = Directory.CreateTempSubdirectory("pelorith-bench-");
+        using var log = new FileLog(folder.FullName, TextWriter.Null);
+        var services = HeadlessRuntime.Services(3, log);
+        var play = BotPlay.FromContent(services, ContentPaths.Find(), level, BotGoal.Win, difficulty: 2, wave: 2);
         var runtime = play.Runtime;
         for (var i = 0; i < WarmUpFrames && Playing(play); i++) Frame(play, runtime);
         var bytes = new List<long>(MeasuredFrames);
         var collections = GC.CollectionCount(0);
         for (var i = 0; i < MeasuredFrames && Playing(play); i++) bytes.Add(Frame(play, runtime));
         collections = GC.CollectionCount(0) - collections;
+        log.Dispose();
+        folder.Delete(recursive: true);
         if (bytes.Count == 0)
         {
             Console.WriteLine($"  {level,-8} ended during the warm-up; nothing measured MISSED");

@@ -57,8 +57,13 @@ public static class Program
             Console.Error.WriteLine($"Pelorith: the folder for saves and settings cannot be used: {error.Message}");
             return 1;
         }
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => _ = ReportCrash(line, folders, e.ExceptionObject as Exception ?? new Exception($"{e.ExceptionObject}"));
         Launch? launch = null;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            // The lines held back for the frame end say what led to the crash.
+            launch?.Desktop.Log.Flush();
+            _ = ReportCrash(line, folders, e.ExceptionObject as Exception ?? new Exception($"{e.ExceptionObject}"));
+        };
         try
         {
             launch = Launcher.Prepare(line, folders);

@@ -47,18 +47,27 @@ public static class Launcher
         var preferences = replay is null ? null : new ScratchPreferences();
         replay?.Header.Restore(preferences!);
         var desktop = GameServicesFactory.Create(folders.Data, content, settings, seed, playerSettings: log => store = SettingsStore.Open(settingsPath, log), verbose: line.Verbose, preferences: preferences);
-        var source = new ReloadableSceneSource(content);
-        var inputMap = GameControls.CreateMap(replay?.Header.Bindings ?? store!.Current.Bindings, desktop.Log);
-        var runtime = new Runtime(desktop.Services, inputMap, source, buildList);
-        if (replay is not null)
+        try
         {
-            var header = replay.Header;
-            var start = StartScene(header.Scene, buildList, source);
-            return new Launch(line, folders, content, desktop, runtime, start, store!, header.Language, header.AnswersIntro ? header.Language : null, source, Player: replay);
+            var source = new ReloadableSceneSource(content);
+            var inputMap = GameControls.CreateMap(replay?.Header.Bindings ?? store!.Current.Bindings, desktop.Log);
+            var runtime = new Runtime(desktop.Services, inputMap, source, buildList);
+            if (replay is not null)
+            {
+                var header = replay.Header;
+                var start = StartScene(header.Scene, buildList, source);
+                return new Launch(line, folders, content, desktop, runtime, start, store!, header.Language, header.AnswersIntro ? header.Language : null, source, Player: replay);
+            }
+            var first = StartScene(line.Scene, buildList, source);
+            var recorder = line.RecordPath is { } recordPath ? StartRecording(recordPath, desktop, inputMap, seed!.Value, first, line.Language ?? store!.Current.Language, line.Language is not null) : null;
+            return new Launch(line, folders, content, desktop, runtime, first, store!, line.Language, line.Language, source, Recorder: recorder);
         }
-        var first = StartScene(line.Scene, buildList, source);
-        var recorder = line.RecordPath is { } recordPath ? StartRecording(recordPath, desktop, inputMap, seed!.Value, first, line.Language ?? store!.Current.Language, line.Language is not null) : null;
-        return new Launch(line, folders, content, desktop, runtime, first, store!, line.Language, line.Language, source, Recorder: recorder);
+        catch
+        {
+            // Closing the services writes out the log lines held back so far.
+            desktop.Dispose();
+            throw;
+        }
     }
 
     private static ReplayPlayer OpenReplay(string path)

@@ -18,8 +18,22 @@ internal static class ObjectCopier
 
     public static SceneObject Copy(SceneObject root) => CopyInto(root, new SceneObject(root.Name));
 
+    /// <summary>Copies a tree and tells what became of each object copied, so the copy can be reset to its source later.</summary>
+    public static SceneObject Copy(SceneObject root, out CopyMap map)
+    {
+        var copy = new SceneObject(root.Name);
+        map = new CopyMap(CopyAll(root, copy));
+        return copy;
+    }
+
     /// <summary>Copies a tree into an empty detached object that already exists, such as a template's prototype built lazily.</summary>
     public static SceneObject CopyInto(SceneObject root, SceneObject into)
+    {
+        CopyAll(root, into);
+        return into;
+    }
+
+    private static Dictionary<object, object> CopyAll(SceneObject root, SceneObject into)
     {
         if (into.Components.Count > 0 || into.Children.Count > 0 || into.Scene is not null)
             throw new ArgumentException($"{into.Name} must be an empty detached object.", nameof(into));
@@ -30,7 +44,7 @@ internal static class ObjectCopier
         foreach (var pair in map)
             if (pair.Key is Component) components.Add(pair.Value);
         foreach (var component in components) RemapFields(component, map);
-        return into;
+        return map;
     }
 
     private static SceneObject CopyTree(SceneObject source, SceneObject copy, Dictionary<object, object> map)

@@ -13,9 +13,9 @@ namespace Pelorith.Engine.Core;
 /// pending scene load, first-frame calls, physics steps (behaviour steps, world step, contacts) as many
 /// as the accumulated game time asks, input update, first-frame calls of objects made since, frame ticks,
 /// sequences and delayed calls, late ticks, the render list's refresh; then drawing and the GUI pass; then
-/// deferred removals. While an advertisement covers the screen an update only runs the advertisement: no game
-/// time passes, and no physics, first-frame call, tick, sequence or delayed call runs until it closes, so the
-/// scene goes on where it stood.
+/// deferred removals and the log's flush. While an advertisement covers the screen an update only runs the
+/// advertisement: no game time passes, and no physics, first-frame call, tick, sequence or delayed call runs
+/// until it closes, so the scene goes on where it stood.
 /// </summary>
 public sealed class Runtime
 {
@@ -93,8 +93,12 @@ public sealed class Runtime
         Scene.RunGui(gui);
     }
 
-    /// <summary>Removes what was destroyed during the frame.</summary>
-    public void EndFrame() => Scene.FlushRemovals();
+    /// <summary>Removes what was destroyed during the frame, then writes out the frame's log lines.</summary>
+    public void EndFrame()
+    {
+        Scene.FlushRemovals();
+        Services.Log.Flush();
+    }
 
     /// <summary>A whole frame without drawing, as tests and headless tools step it.</summary>
     public void Step(float realDelta, Gui? gui = null)

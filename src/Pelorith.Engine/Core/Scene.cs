@@ -21,6 +21,7 @@ public sealed class Scene
     private readonly List<Behaviour> _firstFrames = [];
     private readonly List<SceneObject> _pendingRemovals = [];
     private readonly Stack<List<SceneObject>> _spareTrees = new();
+    private readonly TemplatePools _pools = new();
     private readonly Predicate<SceneObject> _isGoneObject;
     private readonly Predicate<Behaviour> _isGoneBehaviour;
     private int _nextCreationOrder;
@@ -64,7 +65,7 @@ public sealed class Scene
     /// <summary>Copies a template into the scene; the copy's set-up calls run before this returns.</summary>
     public SceneObject Instantiate(Template template, SceneObject? parent = null)
     {
-        var copy = template.Copy();
+        var copy = _pools.Take(template);
         if (parent is not null) copy.LinkUnder(parent);
         Register(copy, runSetUp: true);
         return copy;
@@ -73,7 +74,7 @@ public sealed class Scene
     /// <summary>Copies a template to a world position and rotation.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        var copy = template.Copy();
+        var copy = _pools.Take(template);
         if (parent is not null) copy.LinkUnder(parent);
         copy.Placement.Position = position;
         copy.Placement.Rotation = rotation;
@@ -157,11 +158,16 @@ public sealed class Scene
     internal void Register(SceneObject root, bool runSetUp)
     {
         var tree = Enlist(root);
-        foreach (var item in tree)
-            foreach (var component in item.Components)
-                Attach(component);
+        for (var i = 0; i < tree.Count; i++)
+        {
+            // Components added while attaching register as they come, so the count is fixed here.
+            var components = tree[i].Components;
+            var count = components.Count;
+            for (var c = 0; c < count; c++) Attach(components[c]);
+        }
         // Objects made by teardown calls while the scene unloads are not set up; they go with the scene.
         if (runSetUp && !_unloading) SetUpAll(tree);
+        GiveBack(tree);
     }
 
     /// <summary>Runs set-up for the active objects of a batch, after all of them are registered.</summary>
@@ -188,8 +194,7 @@ public sealed class Scene
     internal void OnActiveChanged(SceneObject root, bool active)
     {
         if (root.IsDestroyed && active) return;
-        // Calls made here may switch other objects, so each change walks a list of its own.
-        var tree = _spareTrees.Count > 0 ? _spareTrees.Pop() : [];
+        var tree = SpareTree();
         CollectChanged(root, tree, isRoot: true);
         for (var i = 0; i < tree.Count; i++)
         {
@@ -207,8 +212,7 @@ public sealed class Scene
                 component.OnActiveChanged(active);
             }
         }
-        tree.Clear();
-        _spareTrees.Push(tree);
+        GiveBack(tree);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour behaviour)
@@ -268,6 +272,7 @@ public sealed class Scene
         if (_pendingRemovals.Count == 0) return;
         RetirePending();
         Compact();
+        _pools.Settle();
     }
 
     /// <summary>Tears down everything but the survivors, which move to the next scene with their state.</summary>
@@ -302,6 +307,7 @@ public sealed class Scene
         _guis.Clear();
         _firstFrames.Clear();
         _pendingRemovals.Clear();
+        _pools.Clear();
     }
 
     /// <summary>Retires what was asked to be removed, including removals asked for meanwhile.</summary>
@@ -315,9 +321,11 @@ public sealed class Scene
     private void RetireTree(SceneObject root)
     {
         root.DetachFromParent();
-        var tree = new List<SceneObject>();
+        var tree = SpareTree();
         root.CollectTree(tree);
         foreach (var item in tree) Retire(item);
+        GiveBack(tree);
+        if (!_unloading) _pools.Return(root);
     }
 
     private void Adopt(SceneObject root)
@@ -327,7 +335,7 @@ public sealed class Scene
         foreach (var item in tree)
             foreach (var component in item.Components)
                 component.OnRemoved();
-        Enlist(root);
+        GiveBack(Enlist(root));
         foreach (var item in tree)
             foreach (var component in item.Components)
             {
@@ -339,7 +347,7 @@ public sealed class Scene
     /// <summary>Makes a tree's objects this scene's, in creation order, before any component hears of it.</summary>
     private List<SceneObject> Enlist(SceneObject root)
     {
-        var tree = new List<SceneObject>();
+        var tree = SpareTree();
         root.CollectTree(tree);
         foreach (var item in tree)
         {
@@ -350,6 +358,15 @@ public sealed class Scene
             _byTag.Add(item.Tag, item);
         }
         return tree;
+    }
+
+    // Calls made while a tree is walked may walk trees of their own, so each walk takes a list of its own.
+    private List<SceneObject> SpareTree() => _spareTrees.Count > 0 ? _spareTrees.Pop() : [];
+
+    private void GiveBack(List<SceneObject> tree)
+    {
+        tree.Clear();
+        _spareTrees.Push(tree);
     }
 
     private void Attach(Component component)
@@ -389,8 +406,10 @@ public sealed class Scene
     private void Retire(SceneObject item)
     {
         var wasActive = item.ActiveInHierarchy;
-        foreach (var component in item.Components)
+        var components = item.Components;
+        for (var c = 0; c < components.Count; c++)
         {
+            var component = components[c];
             if (component is Behaviour behaviour && !behaviour.IsTornDown)
             {
                 if (wasActive && behaviour.IsSetUp && behaviour.Enabled) Guard(behaviour, Phase.Deactivated);
@@ -445,7 +464,8 @@ public sealed class Scene
     private static void MarkDestroyed(SceneObject item)
     {
         item.IsDestroyed = true;
-        foreach (var child in item.Children) MarkDestroyed(child);
+        var children = item.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i]);
     }
 
     private static void CollectChanged(SceneObject item, List<SceneObject> into, bool isRoot)
@@ -453,7 +473,8 @@ public sealed class Scene
         // Below the root, a child switched off by itself was inactive before and stays so.
         if (!isRoot && !item.ActiveSelf) return;
         into.Add(item);
-        foreach (var child in item.Children) CollectChanged(child, into, isRoot: false);
+        var children = item.Children;
+        for (var i = 0; i < children.Count; i++) CollectChanged(children[i], into, isRoot: false);
     }
 
     private void Guard(Behaviour behaviour, Phase phase)

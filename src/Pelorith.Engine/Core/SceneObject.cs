@@ -66,6 +66,9 @@ public sealed class SceneObject
 
     internal int CreationOrder { get; set; }
 
+    /// <summary>Set on the root of a copy of a pooled template, which goes back to its pool when removed.</summary>
+    internal PooledCopy? Pooled { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy => _activeSelf && (Parent is null || Parent.ActiveInHierarchy);

@@ -18,6 +18,13 @@ public sealed class Template
     /// <summary>The stored tree; level data may adjust it before the first copy, never during play.</summary>
     public SceneObject Prototype { get; }
 
+    /// <summary>
+    /// Removed copies are kept by their scene and reused for later copies, put back to the template's values and
+    /// set up as if new. Only for templates nothing keeps a reference to once removed, such as shots and effects:
+    /// a kept reference would see the object come back.
+    /// </summary>
+    public bool Pooled { get; set; }
+
     /// <summary>A detached deep copy of the prototype, with references inside the tree pointing into the copy.</summary>
     public SceneObject Copy() => ObjectCopier.Copy(Prototype);
 

@@ -16,6 +16,8 @@ internal sealed class LevelFileBuilder : IReferenceScope
 
     private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "placement", "components", "children"];
     private static readonly string[] InstanceKeys = ["template", "name", "tag", "layer", "active", "placement", "set", "components", "children"];
+    private static readonly string[] TemplateObjectKeys = [.. ObjectKeys, "pooled"];
+    private static readonly string[] TemplateInstanceKeys = [.. InstanceKeys, "pooled"];
     private static readonly string[] PlacementKeys = ["position", "angle", "scale"];
 
     private readonly TemplateLibrary _templates;
@@ -48,10 +50,12 @@ internal sealed class LevelFileBuilder : IReferenceScope
         return Finish();
     }
 
-    /// <summary>A template file: one object (or template instance) built into the template's prototype.</summary>
-    public void BuildTemplate(DataNode root, SceneObject prototype)
+    /// <summary>A template file: one object (or template instance) built into the template's prototype, and whether its copies are pooled.</summary>
+    public void BuildTemplate(DataNode root, Template template)
     {
-        BuildEntry(root, "", null, prototype);
+        BuildEntry(root, "", null, template.Prototype);
+        if (root is DataMap map && map["pooled"] is { } pooled && _values.TryConvert(pooled, typeof(bool), "pooled", out var flag))
+            template.Pooled = (bool)flag!;
         Finish();
     }
 
@@ -130,7 +134,7 @@ internal sealed class LevelFileBuilder : IReferenceScope
         var created = prototype ?? new SceneObject(name);
         created.Name = name;
         var path = Join(parentPath, name);
-        CheckKeys(map, ObjectKeys, path);
+        CheckKeys(map, prototype is null ? ObjectKeys : TemplateObjectKeys, path);
         return (created, path);
     }
 
@@ -165,7 +169,7 @@ internal sealed class LevelFileBuilder : IReferenceScope
         var created = prototype is null ? template.Copy() : ObjectCopier.CopyInto(template.Prototype, prototype);
         created.Name = name ?? defaultName;
         var path = Join(parentPath, created.Name);
-        CheckKeys(map, InstanceKeys, path);
+        CheckKeys(map, prototype is null ? InstanceKeys : TemplateInstanceKeys, path);
         if (map["set"] is { } overrides) ReadOverrides(overrides, created, path);
         return (created, path);
     }

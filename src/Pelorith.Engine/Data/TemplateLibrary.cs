@@ -96,7 +96,7 @@ internal sealed class TemplateLibrary(string contentRoot, ComponentTypes types)
         {
             var file = ContentNames.Display(contentRoot, PathOf(name));
             var root = DataReader.ReadFile(contentRoot, PathOf(name), file);
-            new LevelFileBuilder(file, this).BuildTemplate(root, entry.Template.Prototype);
+            new LevelFileBuilder(file, this).BuildTemplate(root, entry.Template);
             entry.State = State.Built;
         }
         catch (LevelDataException failure)

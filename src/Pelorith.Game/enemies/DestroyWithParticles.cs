@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pelorith.Engine.Core;
-using static System.FormattableString;
 
 namespace Pelorith.Game.Enemies;
 
@@ -35,7 +34,7 @@ public sealed class DestroyWithParticles : Behaviour
         var random = Runtime.Services.Random;
         float roll = random.Range(0, 100);
         var min = 100 - m_probability;
-        Log.Info(Invariant($"DropOnDeath min = {min},random - {roll:0}"));
+        Log.Info($"DropOnDeath min = {min},random - {roll:0}");
         if (roll < min) return;
         var dx = random.Range(-1, 1);
         var dy = random.Range(-1, 1);

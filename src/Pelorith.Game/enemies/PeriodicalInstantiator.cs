@@ -36,7 +36,7 @@ public sealed class PeriodicalInstantiator : Behaviour
 
     protected override void FirstFrame()
     {
-        Log.Info("PeriodicalInstantiator start for GO" + Object.Name);
+        Log.Info($"PeriodicalInstantiator start for GO{Object.Name}");
         if (Single_enemy is not null)
         {
             if (enemies.Count == 0) enemies.Add(Single_enemy);
@@ -55,7 +55,7 @@ public sealed class PeriodicalInstantiator : Behaviour
 
     private IEnumerator waitSpawner()
     {
-        Log.Info("PeriodicalInstantiator waitSpawner start for GO" + Object.Name);
+        Log.Info($"PeriodicalInstantiator waitSpawner start for GO{Object.Name}");
         if (startWait == 0) startWait = RandomWait();
         yield return Wait.Seconds(startWait);
         var dist = 0f;
@@ -65,7 +65,7 @@ public sealed class PeriodicalInstantiator : Behaviour
             {
                 var offset = target.Placement.Position - Placement.Position;
                 dist = offset.X * offset.X + offset.Y * offset.Y;
-                Log.Info(Invariant($"PeriodicalInstantiator for go {Object.Name} dist = {dist}"));
+                Log.Info($"PeriodicalInstantiator for go {Object.Name} dist = {dist}");
             }
             if (MaxDistanceToPlayer == 0 || (MaxDistanceToPlayer > 0 && dist <= MaxDistanceToPlayer)) Spawn();
             yield return Wait.Seconds(spawnWait);
@@ -95,7 +95,7 @@ public sealed class PeriodicalInstantiator : Behaviour
             copy.Get<Body>()?.AddForce(PlaneMath.Flat(push));
         }
         SpawnedEnemies++;
-        Log.Info(Invariant($"PeriodicalInstantiator waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}"));
+        Log.Info($"PeriodicalInstantiator waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}");
         if (maxEnemies >= 1 && SpawnedEnemies >= maxEnemies) stop = true;
         spawnWait = RandomWait();
     }

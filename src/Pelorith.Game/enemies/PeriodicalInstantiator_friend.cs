@@ -33,7 +33,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
 
     protected override void FirstFrame()
     {
-        Log.Info("PeriodicalInstantiator_friend start for GO" + Object.Name);
+        Log.Info($"PeriodicalInstantiator_friend start for GO{Object.Name}");
         if (Single_enemy is not null)
         {
             if (enemies.Count == 0) enemies.Add(Single_enemy);
@@ -48,7 +48,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
 
     private IEnumerator waitSpawner()
     {
-        Log.Info("PeriodicalInstantiator_friend waitSpawner start for GO" + Object.Name);
+        Log.Info($"PeriodicalInstantiator_friend waitSpawner start for GO{Object.Name}");
         if (startWait == 0) startWait = RandomWait();
         yield return Wait.Seconds(startWait);
         while (!stop)
@@ -83,7 +83,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
         {
             Log.Error($"PeriodicalInstantiator_friend on {Object.Name}: incorrect enemies entry {chosen.Name}: no Bullet_Follower");
         }
-        Log.Info(Invariant($"PeriodicalInstantiator_friend waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}"));
+        Log.Info($"PeriodicalInstantiator_friend waitSpawner - instantiated:{chosen.Name} = {SpawnedEnemies}");
         spawnWait = RandomWait();
     }
 

@@ -62,7 +62,7 @@ public sealed class DialogueBalloonAction : Action
         var text = textToDisplay ?? "";
         if (!text.StartsWith(TextKeyPrefix, StringComparison.Ordinal)) return text;
         var key = text[TextKeyPrefix.Length..];
-        Log.Info("DialogBalloon txt2 substr id:" + key);
+        Log.Info($"DialogBalloon txt2 substr id:{key}");
         return TextManager.GetText(key);
     }
 

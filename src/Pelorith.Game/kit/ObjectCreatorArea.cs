@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
@@ -41,7 +40,7 @@ public sealed class ObjectCreatorArea : Behaviour
         while (SpawnCount < MaxSpawnCount && prefabToSpawn is not null)
         {
             SpawnCount++;
-            Log.Info("respawner - SpawnCount:" + SpawnCount + "MaxSpawnCount:" + MaxSpawnCount);
+            Log.Info($"respawner - SpawnCount:{SpawnCount}MaxSpawnCount:{MaxSpawnCount}");
             Spawn(prefabToSpawn);
             yield return wait;
         }
@@ -58,8 +57,8 @@ public sealed class ObjectCreatorArea : Behaviour
         if (copy.Get<Chaser>() is not { } chaser) return;
         chaser.target = target;
         var speed = chaser.speed * random.Range(LeastSpeedFactor, MostSpeedFactor);
-        Log.Info("transform:" + Object.Name);
-        Log.Info("respawner randomSpeed:" + speed.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"transform:{Object.Name}");
+        Log.Info($"respawner randomSpeed:{speed}");
         chaser.speed = speed;
     }
 }

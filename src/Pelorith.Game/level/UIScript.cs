@@ -188,7 +188,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     {
         if (var_cnt > 0) sfx_collect?.Play();
         PlayerCrystals += var_cnt;
-        Log.Info(Invariant($"AddCrystals, PlayerCrystals:{PlayerCrystals}"));
+        Log.Info($"AddCrystals, PlayerCrystals:{PlayerCrystals}");
         SetText(uiCntCrystals, Number(PlayerCrystals));
         SetText(_walletCount, Number(PlayerCrystals));
     }
@@ -197,7 +197,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     {
         if (var_cnt > 0) sfx_collect?.Play();
         PlayerMines += var_cnt;
-        Log.Info(Invariant($"AddMines, PlayerMines:{PlayerMines}"));
+        Log.Info($"AddMines, PlayerMines:{PlayerMines}");
         SetText(uiCntMines, Number(PlayerMines));
     }
 

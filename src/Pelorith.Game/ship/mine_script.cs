@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
 using Pelorith.Game.Enemies;
@@ -16,7 +15,7 @@ public sealed class mine_script : Behaviour
     {
         var hit = other.Object;
         var distance = Distance(Placement.Position, hit.Placement.Position);
-        Log.Info($"Mine script colliderData.tag:{hit.Tag}, distance{distance.ToString(CultureInfo.InvariantCulture)}");
+        Log.Info($"Mine script colliderData.tag:{hit.Tag}, distance{distance}");
         if (!hit.CompareTag("Enemy") || distance >= max_distance) return;
         Log.Info("Mine exploded");
         DestroyWithEffects.Destroy(hit);

@@ -30,6 +30,44 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void Info_lines_wait_for_the_flush_and_a_warning_or_error_writes_everything_before_it_in_order()
+    {
+        using var log = new FileLog(_folder.Path, _console);
+        log.Info("FireBeam");
+        Assert.Equal("", LogText());
+
+        log.Warning("BannerAds wait cycle");
+        Assert.EndsWith(" WARN BannerAds wait cycle", LogText().TrimEnd());
+        Assert.Contains(" INFO FireBeam\n", LogText());
+
+        var mines = 4;
+        log.Info($"AddMines, PlayerMines:{mines} at {0.25f}");
+        log.Flush();
+        Assert.EndsWith(" INFO AddMines, PlayerMines:4 at 0.25\n", LogText());
+
+        log.Info("held back");
+        log.Dispose();
+        Assert.EndsWith(" INFO held back\n", LogText());
+    }
+
+    [Fact]
+    public void Interpolated_lines_and_the_frame_flush_cost_no_garbage()
+    {
+        using var log = new FileLog(_folder.Path, TextWriter.Null);
+        var target = "EnemyChaser";
+        var distance = 2.5f;
+
+        var bytes = Allocations.Of(() =>
+        {
+            for (var i = 0; i < 50; i++) log.Info($"Bullet_Follower OnTriggerEnter: {target}, distance {distance} #{i}");
+            log.Flush();
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.Contains("INFO Bullet_Follower OnTriggerEnter: EnemyChaser, distance 2.5 #49\n", LogText());
+    }
+
+    [Fact]
     public void Without_verbose_the_console_shows_warnings_and_errors_while_the_file_keeps_every_line()
     {
         using (var log = new FileLog(_folder.Path, _console))
@@ -69,6 +107,7 @@ public sealed class FileLogTests : IDisposable
         var line = new string('x', 1000);
         for (var count = 0; count < FileLog.RollBytes / 1000 + 10; count++) log.Info(line);
         log.Info("after the roll");
+        log.Flush();
 
         Assert.InRange(new FileInfo(_folder.File("pelorith.1.log")).Length, FileLog.RollBytes, FileLog.RollBytes + 2000);
         Assert.Contains("after the roll", LogText());

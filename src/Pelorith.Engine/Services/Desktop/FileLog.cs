@@ -7,7 +7,9 @@ namespace Pelorith.Engine.Services.Desktop;
 /// The debug log of the desktop game: timestamped lines to the console and to pelorith.log in a folder.
 /// Each run starts a new file and a file that grows past <see cref="RollBytes"/> is rolled too; the older
 /// ones are kept as pelorith.1.log (newest) to pelorith.3.log. A file that cannot be written is given up
-/// after one console warning: logging never throws into the game.
+/// after one console warning: logging never throws into the game. Lines wait in a buffer that goes to the
+/// file at the end of each frame, at every warning or error, when it grows large, and at dispose, so a frame's
+/// lines cost one write and no garbage.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
@@ -18,11 +20,18 @@ public sealed class FileLog : ILog, IDisposable
     /// <summary>How many rolled files are kept beside the current one.</summary>
     public const int KeptFiles = 3;
 
+    // A frame that writes this much goes to the file before the frame ends.
+    private const int FlushChars = 16 * 1024;
+    private const string TimeFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+
     private readonly Lock _lock = new();
     private readonly string _folder;
     private readonly TextWriter _console;
     private readonly bool _verbose;
     private FileStream? _file;
+    private char[] _pending = new char[FlushChars + 1024];
+    private int _pendingLength;
+    private byte[] _bytes = [];
 
     /// <param name="verbose">Info lines reach the console too; otherwise only warnings and errors do (info lines come several a second), unless the file cannot be written.</param>
     public FileLog(string folder, TextWriter? console = null, bool verbose = false)
@@ -41,39 +50,114 @@ public sealed class FileLog : ILog, IDisposable
 
     public void Error(string message) => Write("ERROR", message);
 
+    public void Info(ReadOnlySpan<char> message) => Write("INFO", message);
+
+    public void Warning(ReadOnlySpan<char> message) => Write("WARN", message);
+
+    public void Error(ReadOnlySpan<char> message) => Write("ERROR", message);
+
+    public void Info(ref LogLine message)
+    {
+        Write("INFO", message.Text);
+        message.Clear();
+    }
+
+    public void Warning(ref LogLine message)
+    {
+        Write("WARN", message.Text);
+        message.Clear();
+    }
+
+    public void Error(ref LogLine message)
+    {
+        Write("ERROR", message.Text);
+        message.Clear();
+    }
+
+    public void Flush()
+    {
+        lock (_lock) WritePending();
+    }
+
     public void Dispose()
     {
         lock (_lock)
         {
+            WritePending();
             _file?.Dispose();
             _file = null;
         }
     }
 
-    private void Write(string level, string message)
+    private void Write(string level, ReadOnlySpan<char> message)
     {
-        var line = Format(level, message);
         lock (_lock)
         {
+            // A line that would carry the file past the roll size rolls it, as when every line was written alone.
+            if (_file is not null && _file.Position + _pendingLength >= RollBytes) WritePending();
+            var start = _pendingLength;
+            Append(DateTime.UtcNow, message.Length + level.Length + 2);
+            Append(" ");
+            Append(level);
+            Append(" ");
+            Append(message);
             // Without a file the console is the only record, so it gets every line.
-            if (_verbose || level != "INFO" || _file is null) WriteConsole(line);
-            if (_file is null) return;
-            try
+            if (_verbose || level != "INFO" || _file is null) WriteConsole(_pending.AsSpan(start, _pendingLength - start));
+            if (_file is null)
             {
-                if (_file.Position >= RollBytes)
-                {
-                    _file.Dispose();
-                    _file = null;
-                    Open();
-                    if (_file is null) return;
-                }
-                _file.Write(Encoding.UTF8.GetBytes(line + "\n"));
-                _file.Flush();
+                _pendingLength = start;
+                return;
             }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            Append("\n");
+            if (level != "INFO" || _pendingLength >= FlushChars) WritePending();
+        }
+    }
+
+    private void Append(DateTime time, int more)
+    {
+        // The longest time the format gives, with room for the rest of the line.
+        Reserve(32 + more + 1);
+        time.TryFormat(_pending.AsSpan(_pendingLength), out var written, TimeFormat, CultureInfo.InvariantCulture);
+        _pendingLength += written;
+    }
+
+    private void Append(ReadOnlySpan<char> text)
+    {
+        Reserve(text.Length);
+        text.CopyTo(_pending.AsSpan(_pendingLength));
+        _pendingLength += text.Length;
+    }
+
+    private void Reserve(int more)
+    {
+        if (_pendingLength + more <= _pending.Length) return;
+        Array.Resize(ref _pending, Math.Max(_pending.Length * 2, _pendingLength + more));
+    }
+
+    private void WritePending()
+    {
+        if (_pendingLength == 0) return;
+        var text = _pending.AsSpan(0, _pendingLength);
+        _pendingLength = 0;
+        if (_file is null) return;
+        try
+        {
+            if (_file.Position >= RollBytes)
             {
-                GiveUp(error);
+                _file.Dispose();
+                _file = null;
+                Open();
+                if (_file is null) return;
             }
+            var most = Encoding.UTF8.GetMaxByteCount(text.Length);
+            if (_bytes.Length < most) _bytes = new byte[Math.Max(most, _bytes.Length * 2)];
+            var count = Encoding.UTF8.GetBytes(text, _bytes);
+            _file.Write(_bytes, 0, count);
+            _file.Flush();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            GiveUp(error);
         }
     }
 
@@ -116,13 +200,10 @@ public sealed class FileLog : ILog, IDisposable
             // Closing flushes what the disk refused; the lines still reached the console.
         }
         _file = null;
-        WriteConsole(Format("WARN", $"The log file {FilePath} cannot be written ({error.Message}); logging to the console only."));
+        WriteConsole(string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} WARN The log file {FilePath} cannot be written ({error.Message}); logging to the console only."));
     }
 
-    private static string Format(string level, string message) =>
-        string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level} {message}");
-
-    private void WriteConsole(string line)
+    private void WriteConsole(ReadOnlySpan<char> line)
     {
         try
         {
