@@ -10,7 +10,8 @@ namespace Pelorith.Engine.Rendering;
 /// </summary>
 public sealed class RenderList
 {
-    private static readonly EntryComparer Comparer = new();
+    // Sorting with a comparer object makes a delegate of it at every sort; this one is made once.
+    private static readonly Comparison<Entry> Order = Compare;
 
     private readonly List<Entry> _entries = [];
     private readonly List<IDrawable> _drawn = [];
@@ -61,8 +62,7 @@ public sealed class RenderList
         }
         if (_changed)
         {
-            // Sorting the span with the comparer's own type makes no delegate, which the list's sort would.
-            entries.Sort(Comparer);
+            entries.Sort(Order);
             _changed = false;
         }
         _drawn.Clear();
@@ -95,13 +95,10 @@ public sealed class RenderList
         public readonly int ComponentIndex = componentIndex;
     }
 
-    private sealed class EntryComparer : IComparer<Entry>
+    private static int Compare(Entry a, Entry b)
     {
-        public int Compare(Entry a, Entry b)
-        {
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.CreationOrder != b.CreationOrder) return a.CreationOrder.CompareTo(b.CreationOrder);
-            return a.ComponentIndex.CompareTo(b.ComponentIndex);
-        }
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.CreationOrder != b.CreationOrder) return a.CreationOrder.CompareTo(b.CreationOrder);
+        return a.ComponentIndex.CompareTo(b.ComponentIndex);
     }
 }

@@ -1,5 +1,7 @@
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Input;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Kit;
 using Pelorith.Game.Services;
 
 namespace Pelorith.Game.Bot;
@@ -45,13 +47,14 @@ internal sealed class BotLessons
         if (shown == _balloon) return;
         _balloon = shown;
         Since = frame;
-        Current = shown?.GetInChildren<TextLabel>() is { } label ? LessonOf(label.Text) : BotLesson.None;
+        Current = shown?.GetInChildren<TextLabel>() is { } label ? LessonOf(label.Text, scene.Runtime.Input.Map) : BotLesson.None;
     }
 
-    private static BotLesson LessonOf(string text)
+    // A lesson names the keys as the player bound them, so it is read with the same keys filled in.
+    private static BotLesson LessonOf(string text, InputMap map)
     {
         foreach (var (key, lesson) in Texts)
-            if (text == TextManager.GetText(key)) return lesson;
+            if (text == InputHints.Fill(TextManager.GetText(key), map)) return lesson;
         return BotLesson.None;
     }
 }

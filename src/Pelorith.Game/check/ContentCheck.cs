@@ -1,5 +1,6 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
+using Pelorith.Engine.Services;
 using Pelorith.Engine.Services.Desktop;
 using Pelorith.Engine.Services.Headless;
 using Pelorith.Engine.UI;
@@ -44,6 +45,7 @@ public static class ContentCheck
             problems.AddRange(error.Errors);
             return problems;
         }
+        var settings = ReadSettings(contentRoot, problems);
         var languages = new LanguageRules(contentRoot, problems);
         languages.CheckKeys();
         var source = GameContent.OpenScenes(contentRoot);
@@ -52,7 +54,7 @@ public static class ContentCheck
         var names = scene is null ? AllScenes(contentRoot, buildList, source) : [scene];
         foreach (var name in names)
         {
-            var rules = CheckScene(contentRoot, source, buildList, name, problems);
+            var rules = CheckScene(contentRoot, source, buildList, settings, name, problems);
             if (rules is null) continue;
             languages.RequireKeys(rules.TextKeys, $"{SceneFile(contentRoot, name)} uses it");
             requested.UnionWith(rules.RequestedScenes);
@@ -110,7 +112,8 @@ public static class ContentCheck
         }
     }
 
-    private static SceneRules? CheckScene(string contentRoot, ContentSceneSource source, IReadOnlyList<string> buildList, string name, List<LevelDataError> problems)
+    private static SceneRules? CheckScene(string contentRoot, ContentSceneSource source, IReadOnlyList<string> buildList, Settings settings, string name,
+        List<LevelDataError> problems)
     {
         var file = SceneFile(contentRoot, name);
         var rules = new SceneRules(file, problems);
@@ -133,7 +136,7 @@ public static class ContentCheck
         if (IsLevelIndex(buildIndex)) rules.CheckLevel(roots);
 
         var log = new CheckLog();
-        var services = HeadlessServices.Create(log, contentRoot, seed: 1, new ScratchPreferences(), DesktopApplication.ReadVersion(typeof(ContentCheck).Assembly));
+        var services = HeadlessServices.Create(log, contentRoot, settings, seed: 1, new ScratchPreferences(), DesktopApplication.ReadVersion(typeof(ContentCheck).Assembly));
         var runtime = new Runtime(services, GameControls.DefaultMap(), source, buildList);
         var gui = new Gui(runtime.Input);
         TextManager.LoadLanguage(runtime, GameStart.FallbackLanguage);
@@ -142,6 +145,20 @@ public static class ContentCheck
         if (runtime.Scene.Name == name) rules.CheckObjects(runtime.Scene, buttonsNeedBindings: !IsLevelIndex(buildIndex));
         foreach (var error in log.Errors) problems.Add(new LevelDataError(file, 0, 0, null, $"after {FramesPerScene} frames", error));
         return rules;
+    }
+
+    // Broken settings stop the game at start; the scenes are still run, with stand-in settings, so every problem shows at once.
+    private static Settings ReadSettings(string contentRoot, List<LevelDataError> problems)
+    {
+        try
+        {
+            return SettingsFile.Load(Path.Combine(contentRoot, "settings.yaml"));
+        }
+        catch (LevelDataException error)
+        {
+            problems.AddRange(error.Errors);
+            return new Settings("0000000", "https://example.org/store", "https://example.org/privacy", "team@example.org");
+        }
     }
 
     private static string SceneFile(string contentRoot, string name) => ContentNames.Display(contentRoot, Path.Combine(contentRoot, "scenes", name + ".yaml"));

@@ -1,5 +1,6 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.UI;
+using Pelorith.Game.Kit;
 
 namespace Pelorith.Game.Options;
 
@@ -51,8 +52,8 @@ public sealed class ControlsPanel : Behaviour, IShowsTexts
         {
             var binding = GameControls.Read(map, row.Action);
             OptionTexts.Key(BindingRow.Label(row.Name), row.Action.TextKey);
-            OptionTexts.Set(BindingRow.Label(row.Keys), KeyLabels.Keys(binding));
-            OptionTexts.Set(BindingRow.Label(row.Pad), KeyLabels.PadButtons(binding));
+            OptionTexts.Set(BindingRow.Label(row.Keys), KeyLabels.List(binding.Keys));
+            OptionTexts.Set(BindingRow.Label(row.Pad), KeyLabels.List(binding.PadButtons));
         }
     }
 }

@@ -2,6 +2,7 @@ using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Services;
+using Pelorith.Game.Kit;
 
 namespace Pelorith.Game.Options;
 
@@ -95,8 +96,8 @@ public sealed class KeyBindingsPanel : Behaviour, IShowsTexts
             var binding = GameControls.Read(map, row.Action);
             OptionTexts.Key(BindingRow.Label(row.Name), row.Action.TextKey);
             var waiting = row == _waiting;
-            OptionTexts.Set(BindingRow.Label(row.Keys), waiting && !_waitingForPad ? TextManager.GetText("ui_keys_PressKey") : KeyLabels.Keys(binding));
-            OptionTexts.Set(BindingRow.Label(row.Pad), waiting && _waitingForPad ? TextManager.GetText("ui_keys_PressButton") : KeyLabels.PadButtons(binding));
+            OptionTexts.Set(BindingRow.Label(row.Keys), waiting && !_waitingForPad ? TextManager.GetText("ui_keys_PressKey") : KeyLabels.List(binding.Keys));
+            OptionTexts.Set(BindingRow.Label(row.Pad), waiting && _waitingForPad ? TextManager.GetText("ui_keys_PressButton") : KeyLabels.List(binding.PadButtons));
         }
     }
 

@@ -25,7 +25,8 @@ public sealed class HeadlessPlay
         _header = header;
         var preferences = new ScratchPreferences();
         header.Restore(preferences);
-        var services = HeadlessServices.Create(log, contentRoot, header.Seed, preferences, header.GameVersion);
+        var settings = SettingsFile.Load(Path.Combine(contentRoot, "settings.yaml"));
+        var services = HeadlessServices.Create(log, contentRoot, settings, header.Seed, preferences, header.GameVersion);
         Runtime = new Runtime(services, GameControls.CreateMap(header.Bindings, log), GameContent.OpenScenes(contentRoot),
             BuildList.Load(Path.Combine(contentRoot, "build.yaml")));
         _skip = new AdSkipButton((SimulatedAdService)services.Ads);

@@ -35,6 +35,7 @@ public sealed class RequestableScenesTests
         { "dialogue key missing", null, "Languages/ru.txt:0: NoSuchLine: no text, and " },
         { "requested scene missing", null, "scenes/Level5.yaml:0: scene: the game can ask for this scene, and it is missing" },
         { "broken field", "Level2", "Level2.yaml:" },
+        { "broken settings", "intro", "settings.yaml:" },
     };
 
     [Theory]
@@ -59,6 +60,21 @@ public sealed class RequestableScenesTests
         var problem = Assert.Single(ContentCheck.Run(empty.Path));
 
         Assert.Contains("there is no build list", problem.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_check_command_prints_each_problem_and_fails()
+    {
+        using var copy = new TempFolder();
+        var root = System.IO.Path.Combine(copy.Path, "content");
+        CopyContent(Root, root);
+        Break(root, "missing HUD");
+
+        var run = Desktop.DesktopExecutable.Run(false, "--check", "Level3", "--content", root);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(["content/scenes/Level3.yaml:0: HUD: a level needs the HUD: place '- template: HUD' once", "Content check of Level3: 1 problem."],
+            run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
     // Returns a piece of text the problem must also hold, where the breakage's message depends on the shipped data.
@@ -87,6 +103,9 @@ public sealed class RequestableScenesTests
             case "requested scene missing":
                 File.Delete(System.IO.Path.Combine(root, "scenes", "Level5.yaml"));
                 return "";
+            case "broken settings":
+                Edit(root, "settings.yaml", s => s.Replace("adGameId:", "adGameID:", StringComparison.Ordinal));
+                return "adGameID";
             default:
                 Edit(root, "scenes/Level2.yaml", s => s.Replace("- template: Ship", "- template: Shipp", StringComparison.Ordinal));
                 return "Shipp";

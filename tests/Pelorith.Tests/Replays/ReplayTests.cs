@@ -31,6 +31,24 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_recording_reads_the_same_whatever_the_machine_culture_writes_for_numbers()
+    {
+        var header = ScriptedPlays.NewGame("Level2", seed: 6);
+        var invariant = ScriptedPlays.Record(header, ScriptedPlays.Stick(60, new Vector2(-0.25f, 0.5f)));
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            Assert.Equal(invariant, ScriptedPlays.Record(header, ScriptedPlays.Stick(60, new Vector2(-0.25f, 0.5f))));
+            Assert.Null(HeadlessPlay.Replay(ScriptedPlays.Root, ScriptedPlays.Parse(invariant), new CapturingLog()));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
     public void A_replay_with_one_input_changed_names_the_first_frame_that_differs()
     {
         var header = ScriptedPlays.NewGame("Level2", seed: 5, hashInterval: 1);

@@ -16,7 +16,7 @@ public sealed class PlayerSettingsTests
                 var t when t == typeof(float) => 0.25f,
                 var t when t == typeof(bool) => true,
                 var t when t == typeof(string) => "ru",
-                var t when t == typeof(OnScreenControlsMode) => OnScreenControlsMode.Never,
+                { IsEnum: true } t => Enum.GetValues(t).GetValue(1)!,
                 _ => new Dictionary<string, StoredBinding> { ["Fire4"] = new(["Q"], ["A"]) },
             };
             property.SetValue(changed, value);

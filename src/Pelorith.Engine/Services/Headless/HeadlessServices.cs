@@ -1,15 +1,14 @@
-using Pelorith.Engine.Data;
 using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Engine.Services.Headless;
 
 /// <summary>
 /// The services of a run without a window (content checks, replays in tests): the content's texts and settings,
-/// advertisements as long as the desktop game's, nothing kept. Throws <see cref="LevelDataException"/> for broken settings.
+/// advertisements as long as the desktop game's, nothing kept.
 /// </summary>
 public static class HeadlessServices
 {
-    public static GameServices Create(ILog log, string contentRoot, int seed, IPreferenceStore preferences, string version) => new()
+    public static GameServices Create(ILog log, string contentRoot, Settings settings, int seed, IPreferenceStore preferences, string version) => new()
     {
         Log = log,
         Random = new SeededRandom(seed),
@@ -18,6 +17,6 @@ public static class HeadlessServices
         Application = new HeadlessApplication(version, log),
         Analytics = new DiscardedAnalytics(),
         Ads = new SimulatedAdService(GameServicesFactory.DesktopAdSeconds),
-        Settings = SettingsFile.Load(Path.Combine(contentRoot, "settings.yaml")),
+        Settings = settings,
     };
 }

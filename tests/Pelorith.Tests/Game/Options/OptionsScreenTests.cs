@@ -219,6 +219,19 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_open_options_screen_with_a_selection_and_the_music_allocate_nothing_per_frame()
+    {
+        Press(Key.Escape);
+        Press(Key.DownArrow);
+        Press(Key.Return);
+        Step(120);
+        Device.SetKey(Key.DownArrow, true);
+
+        Assert.Equal(0, Allocations.Of(() => Step(120)));
+        Assert.NotNull(Navigation.Selected);
+    }
+
+    [Fact]
     public void Full_screen_is_stored_and_the_controls_show_the_bindings_as_they_are_now()
     {
         Options.Show();

@@ -1,8 +1,8 @@
 using Pelorith.Engine.Input;
 
-namespace Pelorith.Game.Options;
+namespace Pelorith.Game.Kit;
 
-/// <summary>Short names of keys and gamepad buttons as the options and controls panels show them, the way keyboards and pads print them.</summary>
+/// <summary>Short names of keys and gamepad buttons as the player sees them (options, controls, hints), the way keyboards and pads print them.</summary>
 public static class KeyLabels
 {
     public static string Of(Key key) => key switch
@@ -51,11 +51,11 @@ public static class KeyLabels
         _ => button.ToString(),
     };
 
-    /// <summary>All of a binding's keys, or a dash when it has none.</summary>
-    public static string Keys(ActionBinding binding) => Join(binding.Keys.Select(Of));
+    /// <summary>All the keys, or a dash when there are none.</summary>
+    public static string List(IEnumerable<Key> keys) => Join(keys.Select(Of));
 
-    /// <summary>All of a binding's gamepad buttons, or a dash when it has none.</summary>
-    public static string PadButtons(ActionBinding binding) => Join(binding.PadButtons.Select(Of));
+    /// <summary>All the gamepad buttons, or a dash when there are none.</summary>
+    public static string List(IEnumerable<GamepadButton> buttons) => Join(buttons.Select(Of));
 
     private static string Join(IEnumerable<string> names)
     {
