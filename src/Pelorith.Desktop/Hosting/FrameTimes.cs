@@ -18,31 +18,41 @@ public sealed class FrameTimes
     private int _slowestWorkFrame;
     private long _lastTicks;
     private long _startTicks;
+    private long _drawnTicks;
+    private long _excludedTicks;
     private int _frames;
     private int _slowCount;
 
     /// <summary>Seconds from the process's start to the end of the first frame.</summary>
     public double FirstFrameSeconds { get; private set; }
 
+    /// <summary>Leaves time spent for the tool itself (saving a screenshot) out of the current frame.</summary>
+    public void Exclude(TimeSpan spent) => _excludedTicks += (long)(spent.TotalSeconds * Stopwatch.Frequency);
+
     /// <summary>Marks the start of a frame's update.</summary>
     public void FrameStarted() => _startTicks = Stopwatch.GetTimestamp();
+
+    /// <summary>Marks the end of the game's drawing, before the frame goes to the screen.</summary>
+    public void DrawingDone() => _drawnTicks = Stopwatch.GetTimestamp();
 
     /// <summary>Marks a frame shown on the screen.</summary>
     public void FrameDrawn(string scene, float gameClock)
     {
-        var now = Stopwatch.GetTimestamp();
+        var shown = Stopwatch.GetTimestamp();
+        var excluded = _excludedTicks;
+        _excludedTicks = 0;
         _frames++;
         if (_frames == 1)
         {
-            FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds - (double)excluded / Stopwatch.Frequency;
         }
         else
         {
-            Record(Stopwatch.GetElapsedTime(_lastTicks, now).TotalMilliseconds, scene, gameClock);
-            var work = Stopwatch.GetElapsedTime(_startTicks, now).TotalMilliseconds;
+            Record(Stopwatch.GetElapsedTime(_lastTicks, shown - excluded).TotalMilliseconds, scene, gameClock);
+            var work = Stopwatch.GetElapsedTime(_startTicks, _drawnTicks).TotalMilliseconds;
             if (work > _slowestWork) (_slowestWork, _slowestWorkFrame) = (work, _frames);
         }
-        _lastTicks = now;
+        _lastTicks = shown;
     }
 
     public string Report()

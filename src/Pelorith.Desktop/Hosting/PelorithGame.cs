@@ -168,6 +168,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _frameOpen = false;
         AfterFrame();
         _framesDrawn++;
+        if (IsToolRun) _frameTimes.DrawingDone();
         if (_launch.CommandLine.Frames is { } frames && _framesDrawn >= frames) FinishToolRun();
         base.Draw(gameTime);
     }
@@ -357,11 +358,13 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     {
         if (_launch.CommandLine.ScreenshotPath is { } path)
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var size = ScreenSize;
             var pixels = new Microsoft.Xna.Framework.Color[size.X * size.Y];
             GraphicsDevice.GetBackBufferData(pixels);
             Screenshot.Save(path, size.X, size.Y, pixels);
             _launch.Desktop.Log.Info($"Screenshot of frame {_framesDrawn} saved to {path}.");
+            _frameTimes.Exclude(System.Diagnostics.Stopwatch.GetElapsedTime(started));
         }
         Exit();
     }
