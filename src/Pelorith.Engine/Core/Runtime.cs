@@ -142,5 +142,6 @@ public sealed class Runtime
             root.CollectTree(batch);
         }
         next.SetUpAll(batch);
+        next.PreparePools(batch);
     }
 }

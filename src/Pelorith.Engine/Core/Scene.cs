@@ -185,6 +185,11 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Makes the pooled templates' ready copies for a batch of loaded objects.</summary>
+    internal void PreparePools(List<SceneObject> batch) => _pools.Prepare(batch);
+
+    internal int SpareCopies(Template template) => _pools.SpareCount(template);
+
     internal void OnComponentAdded(Component component)
     {
         Attach(component);
