@@ -24,7 +24,7 @@ public sealed class BoxCollider : Collider
         _builtSize = Size;
         _builtOffset = Offset;
         if (!IsPositive(Size.X) || !IsPositive(Size.Y)) return Invariant($"incorrect Size: {Size}");
-        if (frame.IsFlat) return null;
+        if (frame.IsFlat || ReuseFixture(body, ShapeKey.Of(ShapeKey.Box, Size, Offset, frame, ActsAsTrigger))) return null;
         var half = Size / 2;
         var corners = new Vertices(4)
         {

@@ -22,7 +22,7 @@ public sealed class CircleCollider : Collider
         _builtRadius = Radius;
         _builtOffset = Offset;
         if (!IsPositive(Radius)) return Invariant($"incorrect Radius: {Radius}");
-        if (frame.IsFlat) return null;
+        if (frame.IsFlat || ReuseFixture(body, ShapeKey.Of(ShapeKey.Circle, new Vector2(Radius), Offset, frame, ActsAsTrigger))) return null;
         AddFixture(body, new CircleShape(Radius * frame.RadiusScale, 1f) { Position = frame.Map(Offset) });
         return null;
     }

@@ -50,6 +50,8 @@ public sealed class PhysicsWorld
 
     public Scene Scene { get; }
 
+    internal SpareNatives Spares { get; } = new();
+
     /// <summary>Collider pairs touching after the last step, triggers included.</summary>
     public int ContactCount => _contacts.TouchingCount;
 
@@ -111,6 +113,7 @@ public sealed class PhysicsWorld
         body.Colliders.Clear();
         body.KeepMotion(body.Native!);
         _world.Remove(body.Native!);
+        Spares.Return(body.Native!);
         var last = _bodies[^1];
         _bodies[body.WorldIndex] = last;
         last.WorldIndex = body.WorldIndex;
@@ -172,7 +175,19 @@ public sealed class PhysicsWorld
         if (body.World == this) return;
         body.World?.Remove(body);
         var placement = body.Placement;
-        var native = _world.CreateBody(Convert2D.Flat(placement.Position), placement.Angle * Convert2D.DegreesToRadians, ToAether(body.Type));
+        var at = Convert2D.Flat(placement.Position);
+        var radians = placement.Angle * Convert2D.DegreesToRadians;
+        if (Spares.TryTake(out var native))
+        {
+            // Placing and typing a body need its world, so a spare joins first; the settings below give its type.
+            native.ResetDynamics();
+            _world.Add(native);
+            native.SetTransform(ref at, radians);
+        }
+        else
+        {
+            native = _world.CreateBody(at, radians, ToAether(body.Type));
+        }
         native.Tag = body;
         native.SleepingAllowed = false;
         native.Enabled = body.Object.ActiveInHierarchy;
@@ -216,6 +231,7 @@ public sealed class PhysicsWorld
         var frame = FrameOf(collider, host);
         collider.BuiltFrame = frame;
         collider.ActsAsTrigger = collider.IsTrigger;
+        collider.HasBuiltKey = false;
         var problem = collider.CreateFixtures(host.Native!, frame);
         if (problem is not null) Scene.Runtime.Services.Log.Error($"{collider.GetType().Name} on {collider.Object.Name}: {problem}");
         UpdateMass(host);
@@ -225,7 +241,11 @@ public sealed class PhysicsWorld
     {
         if (collider.Fixtures.Count == 0) return;
         var native = collider.Host!.Native!;
-        for (var i = 0; i < collider.Fixtures.Count; i++) native.Remove(collider.Fixtures[i]);
+        for (var i = 0; i < collider.Fixtures.Count; i++)
+        {
+            native.Remove(collider.Fixtures[i]);
+            if (collider.HasBuiltKey) Spares.Return(collider.BuiltKey, collider.Fixtures[i]);
+        }
         collider.Fixtures.Clear();
         if (leaving) _contacts.Leave(collider);
         UpdateMass(collider.Host);
