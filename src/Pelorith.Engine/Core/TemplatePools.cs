@@ -88,6 +88,15 @@ internal sealed class TemplatePools
         return [.. fields];
     }
 
+    /// <summary>The spare copies' objects, for making room for them all.</summary>
+    public IEnumerable<SceneObject> SpareObjects()
+    {
+        foreach (var spares in _spares.Values)
+            foreach (var copy in spares)
+                for (var i = 0; i < copy.Objects.Length; i++)
+                    yield return copy.Objects[i];
+    }
+
     public int SpareCount(Template template) => _spares.TryGetValue(template, out var spares) ? spares.Count : 0;
 
     public void Clear()

@@ -10,8 +10,6 @@ namespace Pelorith.Engine.Rendering;
 /// </summary>
 public sealed class RenderList
 {
-    private static readonly EntryComparer Comparer = new();
-
     private readonly List<Entry> _entries = [];
     private readonly List<IDrawable> _drawn = [];
     private bool _changed;
@@ -61,8 +59,8 @@ public sealed class RenderList
         }
         if (_changed)
         {
-            // Sorting the span with the comparer's own type makes no delegate, which the list's sort would.
-            entries.Sort(Comparer);
+            // Entries compare themselves: a sort with a comparer object wraps it in a new delegate every time.
+            entries.Sort();
             _changed = false;
         }
         _drawn.Clear();
@@ -87,21 +85,18 @@ public sealed class RenderList
             if (entries[i].Drawable is SpriteView sprite) sprite.AfterPhysicsStep();
     }
 
-    private struct Entry(IDrawable drawable, int order, int creationOrder, int componentIndex)
+    private struct Entry(IDrawable drawable, int order, int creationOrder, int componentIndex) : IComparable<Entry>
     {
         public readonly IDrawable Drawable = drawable;
         public int Order = order;
         public readonly int CreationOrder = creationOrder;
         public readonly int ComponentIndex = componentIndex;
-    }
 
-    private sealed class EntryComparer : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b)
+        public readonly int CompareTo(Entry other)
         {
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.CreationOrder != b.CreationOrder) return a.CreationOrder.CompareTo(b.CreationOrder);
-            return a.ComponentIndex.CompareTo(b.ComponentIndex);
+            if (Order != other.Order) return Order.CompareTo(other.Order);
+            if (CreationOrder != other.CreationOrder) return CreationOrder.CompareTo(other.CreationOrder);
+            return ComponentIndex.CompareTo(other.ComponentIndex);
         }
     }
 }
