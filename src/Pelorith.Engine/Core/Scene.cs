@@ -200,7 +200,13 @@ public sealed class Scene
             names[item.Name] = names.GetValueOrDefault(item.Name) + 1;
             tags[item.Tag] = tags.GetValueOrDefault(item.Tag) + 1;
             foreach (var component in item.Components)
-                if (component is Behaviour) behaviours++;
+            {
+                if (component is not Behaviour) continue;
+                // A behaviour type met first in play would be looked over by reflection then.
+                BehaviourPhases.Of(component.GetType());
+                behaviours++;
+            }
+            Physics.PrepareSpares(item);
         }
         foreach (var (name, count) in names) _byName.Reserve(name, count);
         foreach (var (tag, count) in tags) _byTag.Reserve(tag, count);

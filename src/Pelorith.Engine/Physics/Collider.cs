@@ -82,6 +82,16 @@ public abstract class Collider : Component
         Fixtures.Add(fixture);
     }
 
+    /// <summary>For a shape of one fixture: what it is built from in that frame, when the values make a shape.</summary>
+    internal virtual bool DescribeSimple(in ShapeFrame frame, bool trigger, out ShapeKey key)
+    {
+        key = default;
+        return false;
+    }
+
+    /// <summary>The one fixture's shape of a collider that <see cref="DescribeSimple"/> describes.</summary>
+    internal virtual Shape? BuildSimple(in ShapeFrame frame) => null;
+
     /// <summary>Takes a spare fixture built from the same values, when the world has one; otherwise the caller builds it.</summary>
     private protected bool ReuseFixture(AetherBody body, in ShapeKey key)
     {

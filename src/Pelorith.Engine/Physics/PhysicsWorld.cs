@@ -101,6 +101,29 @@ public sealed class PhysicsWorld
 
     internal void Add(Body body) => EnsureNative(body);
 
+    /// <summary>Builds ahead the Aether body and fixtures a detached object will want, as spares for when it comes in.</summary>
+    internal void PrepareSpares(SceneObject item)
+    {
+        var components = item.Components;
+        var host = item.GetInParent<Body>()?.Object;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Body:
+                    Spares.Return(new AetherBody());
+                    break;
+                case Collider collider:
+                    if (host is null) Spares.Return(new AetherBody());
+                    var frame = FrameOf(collider, host ?? item);
+                    if (!collider.DescribeSimple(frame, collider.IsTrigger, out var key) || collider.BuildSimple(frame) is not { } shape) break;
+                    shape.Density = collider.IsTrigger ? 0f : 1f;
+                    Spares.Return(key, new Fixture(shape));
+                    break;
+            }
+        }
+    }
+
     internal void Remove(Body body)
     {
         if (body.World != this) return;
@@ -228,7 +251,7 @@ public sealed class PhysicsWorld
     {
         if (!collider.WantsShape) return;
         var host = collider.Host!;
-        var frame = FrameOf(collider, host);
+        var frame = FrameOf(collider, host.Object);
         collider.BuiltFrame = frame;
         collider.ActsAsTrigger = collider.IsTrigger;
         collider.HasBuiltKey = false;
@@ -440,11 +463,11 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Where a collider's object sits in its body's frame, with the object's world scale.</summary>
-    private static ShapeFrame FrameOf(Collider collider, Body host)
+    private static ShapeFrame FrameOf(Collider collider, SceneObject host)
     {
         var placement = collider.Placement;
         var scale = placement.LossyScale;
-        if (host.Object == collider.Object) return new ShapeFrame(new Vector2(scale.X, scale.Y), Vector2.Zero, 0f);
+        if (host == collider.Object) return new ShapeFrame(new Vector2(scale.X, scale.Y), Vector2.Zero, 0f);
         var hostPlacement = host.Placement;
         var hostRadians = hostPlacement.Angle * Convert2D.DegreesToRadians;
         var offset = placement.Position - hostPlacement.Position;
@@ -457,7 +480,7 @@ public sealed class PhysicsWorld
     private static bool FrameChanged(Collider collider, Body host)
     {
         if (host.Object != collider.Object)
-            return !Close(FrameOf(collider, host), collider.BuiltFrame);
+            return !Close(FrameOf(collider, host.Object), collider.BuiltFrame);
         var scale = collider.Placement.LossyScale;
         return scale.X != collider.BuiltFrame.Scale.X || scale.Y != collider.BuiltFrame.Scale.Y;
     }
