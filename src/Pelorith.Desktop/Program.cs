@@ -3,6 +3,7 @@ using Pelorith.Desktop.Art;
 using Pelorith.Desktop.Hosting;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.Services.Desktop;
+using Pelorith.Game.Check;
 
 namespace Pelorith.Desktop;
 
@@ -34,9 +35,15 @@ public static class Program
             return 0;
         }
         if (line.IconsFolder is { } iconsFolder) return WriteIcons(iconsFolder);
+        if (line.Check) return CheckContent(line.CheckContent, line.CheckScene);
         if (line.ScreenshotPath is { } screenshot && Screenshot.CheckTarget(screenshot) is { } problem)
         {
             Console.Error.WriteLine($"Pelorith: --screenshot {screenshot} cannot be written: {problem}");
+            return 2;
+        }
+        if (line.MapPath is { } map && Screenshot.CheckTarget(map) is { } mapProblem)
+        {
+            Console.Error.WriteLine($"Pelorith: --map {map} cannot be written: {mapProblem}");
             return 2;
         }
         UserFolders folders;
@@ -66,7 +73,7 @@ public static class Program
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => CloseGently(signal, game));
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => CloseGently(signal, game));
             game.Run();
-            return 0;
+            return game.ExitCode;
         }
         catch (LaunchException error)
         {
@@ -91,6 +98,27 @@ public static class Program
         LevelMap.Write(launch.ContentFolder, scene, path);
         Console.WriteLine($"Map of {scene} saved to {path}.");
         return 0;
+    }
+
+    // Problems go to standard output one a line, so an editor or CI can jump to them; the count comes last.
+    private static int CheckContent(string? folder, string? scene)
+    {
+        string root;
+        try
+        {
+            root = folder ?? ContentPaths.Find();
+        }
+        catch (DirectoryNotFoundException error)
+        {
+            Console.Error.WriteLine($"Pelorith: the game's content folder is missing: {error.Message}");
+            return 2;
+        }
+        var problems = ContentCheck.Run(root, scene);
+        foreach (var problem in problems) Console.WriteLine(problem);
+        Console.WriteLine(problems.Count == 0
+            ? $"Content check of {scene ?? "all scenes"}: no problems."
+            : $"Content check of {scene ?? "all scenes"}: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}.");
+        return problems.Count == 0 ? 0 : 1;
     }
 
     private static int WriteIcons(string folder)
@@ -129,7 +157,7 @@ public static class Program
         var path = CrashReport.Write(Path.Combine(folders.Data, "crashes"), error, DateTime.UtcNow, Version);
         var message = CrashReport.PlayerMessage(path);
         Console.Error.WriteLine(message);
-        if (line.Frames is null) CrashMessageBox.Show("Pelorith", message);
+        if (line.Frames is null) SystemMessageBox.Show("Pelorith", message, error: true);
         return path;
     }
 }

@@ -11,8 +11,8 @@ namespace Pelorith.Desktop.Drawing;
 
 /// <summary>
 /// The simulated advertising service's screens: an opaque full-screen overlay while an advertisement plays,
-/// with a skip button and a countdown, and the banner strip, worded from the game's text table. While the overlay
-/// shows it takes every pointer, so nothing behind it reacts.
+/// with a skip button (<see cref="AdSkipButton"/>, which takes every pointer while the overlay shows) and a
+/// countdown, and the banner strip, worded from the game's text table.
 /// </summary>
 public sealed class AdOverlay(SimulatedAdService ads)
 {
@@ -21,25 +21,9 @@ public sealed class AdOverlay(SimulatedAdService ads)
     private static readonly EngineColor Text = new(0.85f, 0.95f, 1f);
     private static readonly EngineColor Faint = new(0.6f, 0.7f, 0.85f);
 
-    private bool _wasDown;
     private int _shownSeconds = -1;
     private string _secondsText = "";
     private string _secondsWording = "";
-
-    public bool Covering => ads.IsShowing;
-
-    /// <summary>Reads the pointer for the skip button; true while the overlay shows, so the host withholds input from the game.</summary>
-    public bool HandlePointer(Vector2 pointer, bool down, Vector2 screen, float scale)
-    {
-        if (!ads.IsShowing)
-        {
-            _wasDown = down;
-            return false;
-        }
-        if (_wasDown && !down && SkipRect(screen, scale).Contains(pointer)) ads.Skip();
-        _wasDown = down;
-        return true;
-    }
 
     public void Draw(Painter painter, Vector2 screen, float scale)
     {
@@ -52,7 +36,7 @@ public sealed class AdOverlay(SimulatedAdService ads)
         painter.Text.Draw(painter.Batch, TextManager.GetText("ad_Advertisement"), new Rect(0, screen.Y * 0.58f, screen.X, 60 * scale), 40 * scale, TextAlignment.MiddleCenter, false, Text);
         var seconds = Math.Max(0, (int)MathF.Ceiling(ads.SecondsLeft));
         painter.Text.Draw(painter.Batch, SecondsText(seconds), new Rect(0, screen.Y * 0.58f + 60 * scale, screen.X, 40 * scale), 24 * scale, TextAlignment.MiddleCenter, false, Faint);
-        var skip = SkipRect(screen, scale);
+        var skip = AdSkipButton.Rect(screen);
         painter.Frame("UiButton", skip, scale, Microsoft.Xna.Framework.Color.White);
         painter.Text.Draw(painter.Batch, TextManager.GetText("ad_Skip"), skip, 26 * scale, TextAlignment.MiddleCenter, false, Text);
     }
@@ -92,7 +76,4 @@ public sealed class AdOverlay(SimulatedAdService ads)
         }
         return _secondsText;
     }
-
-    private static Rect SkipRect(Vector2 screen, float scale) =>
-        new(screen.X - 220 * scale, 24 * scale, 196 * scale, 64 * scale);
 }

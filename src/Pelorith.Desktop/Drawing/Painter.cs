@@ -25,6 +25,15 @@ public sealed class Painter(SpriteBatch batch, TextureCache textures, TextRender
             new Vector2(rect.Width / white.Width, rect.Height / white.Height), SpriteEffects.None, 0);
     }
 
+    /// <summary>A straight line between two screen points, <paramref name="thickness"/> pixels wide.</summary>
+    public void Line(Vector2 from, Vector2 to, float thickness, XnaColor color)
+    {
+        var white = Textures.White;
+        var along = to - from;
+        Batch.Draw(white.Texture, from, white.Source, color, MathF.Atan2(along.Y, along.X), new Vector2(0, white.Height / 2f),
+            new Vector2(along.Length() / white.Width, thickness / white.Height), SpriteEffects.None, 0);
+    }
+
     /// <summary>A sprite centred on a screen point, sized in screen pixels, turned clockwise by radians.</summary>
     public void Sprite(string sprite, Vector2 center, Vector2 size, float rotation, XnaColor color, SpriteEffects effects = SpriteEffects.None)
     {

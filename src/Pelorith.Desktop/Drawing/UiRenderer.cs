@@ -12,13 +12,17 @@ public sealed class UiRenderer : IWidgetVisitor
     private const float FieldPadding = 10;
     private const int MaxCachedFields = 64;
     private const float HoverLight = 0.28f;
+    private const float SelectedLight = 0.5f;
+    private const float SelectedGrowth = 5;
 
     private readonly Dictionary<InputField, FieldLayout> _fields = [];
     private Painter? _painter;
+    private Button? _selected;
 
     public void Draw(Painter painter, UiSystem ui)
     {
         _painter = painter;
+        _selected = ui.Navigation.Selected;
         ui.Visit(this);
         _painter = null;
     }
@@ -38,7 +42,8 @@ public sealed class UiRenderer : IWidgetVisitor
                 var sprite = button.Sprite;
                 if (sprite.Length > 0 && button.State == ButtonState.Pressed && painter.Textures.Has(sprite + "Pressed")) sprite += "Pressed";
                 Surface(painter, sprite, rect, widget.Scale, button.CurrentColor, alpha);
-                if (button.State == ButtonState.Hover) Highlight(painter, sprite, rect, widget.Scale, alpha);
+                if (button == _selected) Selection(painter, sprite, rect, widget.Scale, alpha);
+                else if (button.State == ButtonState.Hover) Highlight(painter, sprite, rect, widget.Scale, alpha, HoverLight);
                 break;
             case ImageWidget image when image.Sprite is { Length: > 0 } art:
                 painter.Image(art, rect, Colors.Times(image.Color, alpha), image.PreserveAspect);
@@ -64,10 +69,21 @@ public sealed class UiRenderer : IWidgetVisitor
         else painter.Fill(rect, Colors.Times(color, alpha));
     }
 
-    // Hover adds light on top of the tinted surface, so it reads even on dark art.
-    private static void Highlight(Painter painter, string? sprite, Rect rect, float scale, float alpha)
+    // The keyboard and gamepad selection glows and stands a little proud, so it reads from across the room.
+    private static void Selection(Painter painter, string? sprite, Rect rect, float scale, float alpha)
     {
-        var light = Colors.Additive(new EngineColor(0.6f, 0.9f, 1f, HoverLight * alpha));
+        var grow = SelectedGrowth * scale;
+        var halo = new Rect(rect.X - grow, rect.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
+        var glow = Colors.Additive(new EngineColor(0.3f, 0.95f, 1f, 0.55f * alpha));
+        if (sprite is { Length: > 0 }) painter.Frame(sprite, halo, scale, glow);
+        else painter.Fill(halo, glow);
+        Highlight(painter, sprite, rect, scale, alpha, SelectedLight);
+    }
+
+    // Hover adds light on top of the tinted surface, so it reads even on dark art.
+    private static void Highlight(Painter painter, string? sprite, Rect rect, float scale, float alpha, float strength)
+    {
+        var light = Colors.Additive(new EngineColor(0.6f, 0.9f, 1f, strength * alpha));
         if (sprite is { Length: > 0 }) painter.Frame(sprite, rect, scale, light);
         else painter.Fill(rect, light);
     }

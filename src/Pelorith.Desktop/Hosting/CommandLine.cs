@@ -22,6 +22,11 @@ public sealed record CommandLine
           --map SCENE PATH     draw the whole field of SCENE from above into a PNG file at PATH, then quit (no window)
           --bench-sprites N    measure drawing N sprites against a bare sprite batch, print the result, then quit
           --icons DIR          write the game's icon (PNG files at the freedesktop sizes, .ico, .icns) into DIR, then quit
+          --check [SCENE]      check the level data (every scene of the build list, or SCENE) without a window, print each problem, then quit
+          --content DIR        with --check: check the content folder DIR instead of the game's
+          --watch              reload the scene whenever a file under content/scenes or content/templates changes (F5 reloads at any time)
+          --record PATH        record this play (seed, frame times, input) into a replay file at PATH
+          --replay PATH        play a replay file back with no live input, check it reaches the recorded state, then quit
           --version            show the game's version
           --help               show this text
         """;
@@ -65,6 +70,21 @@ public sealed record CommandLine
     /// <summary>Where to write the icon files for a release; null: play.</summary>
     public string? IconsFolder { get; init; }
 
+    /// <summary>Check the level data instead of playing.</summary>
+    public bool Check { get; init; }
+
+    /// <summary>The one scene to check; null checks all.</summary>
+    public string? CheckScene { get; init; }
+
+    /// <summary>A content folder to check instead of the game's.</summary>
+    public string? CheckContent { get; init; }
+
+    public bool Watch { get; init; }
+
+    public string? RecordPath { get; init; }
+
+    public string? ReplayPath { get; init; }
+
     public bool ShowVersion { get; init; }
 
     public bool Help { get; init; }
@@ -92,14 +112,32 @@ public sealed record CommandLine
                 "--bench-sprites" => result with { BenchSprites = Number(args, ref i, 1) },
                 "--map" => Map(result, args, ref i),
                 "--icons" => result with { IconsFolder = Value(args, ref i) },
+                "--check" => result with { Check = true, CheckScene = OptionalValue(args, ref i) },
+                "--content" => result with { CheckContent = Value(args, ref i) },
+                "--watch" => result with { Watch = true },
+                "--record" => result with { RecordPath = Value(args, ref i) },
+                "--replay" => result with { ReplayPath = Value(args, ref i) },
                 "--version" => result with { ShowVersion = true },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new CommandLineException($"Unknown argument \"{arg}\"."),
             };
         }
         if (result.ScreenshotPath is not null && result.Frames is null) result = result with { Frames = DefaultScreenshotFrames };
+        CheckTools(result);
         return result;
     }
+
+    // The designer's tools: each of them excludes what would make its run mean something else.
+    private static void CheckTools(CommandLine line)
+    {
+        if (line.CheckContent is not null && !line.Check) throw new CommandLineException("--content goes with --check.");
+        if (line.RecordPath is not null && line.ReplayPath is not null) throw new CommandLineException("--record and --replay cannot be used together.");
+        if (line.ReplayPath is not null && (line.Autoplay is not null || line.Scene is not null || line.Seed is not null || line.Language is not null))
+            throw new CommandLineException("--replay takes its scene, seed, language and input from the replay file: leave out --scene, --seed, --lang and --autoplay.");
+    }
+
+    private static string? OptionalValue(IReadOnlyList<string> args, ref int i) =>
+        i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Trim().Length > 0 ? args[++i] : null;
 
     private static string Value(IReadOnlyList<string> args, ref int i)
     {

@@ -4,6 +4,10 @@ using Pelorith.Engine.Services;
 using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game;
 using Pelorith.Game.Options;
+using Pelorith.Game.Replay;
+using Pelorith.Engine.Input;
+using Pelorith.Engine.Replay;
+using Pelorith.Engine.Services.Headless;
 
 namespace Pelorith.Desktop.Hosting;
 
@@ -18,7 +22,8 @@ public static class Launcher
         string content;
         try
         {
-            content = ContentPaths.Find();
+            // A designer who watches edits the working copy's content, found from the current folder, not the build's copy of it.
+            content = line.Watch ? ContentPaths.Find([Directory.GetCurrentDirectory(), AppContext.BaseDirectory]) : ContentPaths.Find();
         }
         catch (DirectoryNotFoundException error)
         {
@@ -37,14 +42,25 @@ public static class Launcher
         }
         var settingsPath = Path.Combine(folders.Config, HostSettings.FileName);
         SettingsStore? store = null;
-        var desktop = GameServicesFactory.Create(folders.Data, content, settings, line.Seed, playerSettings: log => store = SettingsStore.Open(settingsPath, log), verbose: line.Verbose);
+        var replay = line.ReplayPath is { } replayPath ? OpenReplay(replayPath) : null;
+        var seed = replay?.Header.Seed ?? line.Seed ?? (line.RecordPath is null ? null : Environment.TickCount);
+        var preferences = replay is null ? null : new ScratchPreferences();
+        replay?.Header.Restore(preferences!);
+        var desktop = GameServicesFactory.Create(folders.Data, content, settings, seed, playerSettings: log => store = SettingsStore.Open(settingsPath, log), verbose: line.Verbose, preferences: preferences);
         try
         {
-            var source = GameContent.OpenScenes(content);
-            var inputMap = GameControls.CreateMap(store!.Current.Bindings, desktop.Log);
+            var source = new ReloadableSceneSource(content);
+            var inputMap = GameControls.CreateMap(replay?.Header.Bindings ?? store!.Current.Bindings, desktop.Log);
             var runtime = new Runtime(desktop.Services, inputMap, source, buildList);
-            var start = StartScene(line.Scene, buildList, source);
-            return new Launch(line, folders, content, desktop, runtime, start, store);
+            if (replay is not null)
+            {
+                var header = replay.Header;
+                var start = StartScene(header.Scene, buildList, source);
+                return new Launch(line, folders, content, desktop, runtime, start, store!, header.Language, header.AnswersIntro ? header.Language : null, source, Player: replay);
+            }
+            var first = StartScene(line.Scene, buildList, source);
+            var recorder = line.RecordPath is { } recordPath ? StartRecording(recordPath, desktop, inputMap, seed!.Value, first, line.Language ?? store!.Current.Language, line.Language is not null) : null;
+            return new Launch(line, folders, content, desktop, runtime, first, store!, line.Language, line.Language, source, Recorder: recorder);
         }
         catch
         {
@@ -53,6 +69,36 @@ public static class Launcher
             throw;
         }
     }
+
+    private static ReplayPlayer OpenReplay(string path)
+    {
+        try
+        {
+            return ReplayPlayer.Load(path, Version);
+        }
+        catch (ReplayFileException error)
+        {
+            throw new LaunchException(error.Message, error) { ExitCode = 2 };
+        }
+    }
+
+    private static ReplayRecorder StartRecording(string path, DesktopServices desktop, InputMap map, int seed, string scene, string? language, bool answersIntro)
+    {
+        var header = ReplayStart.Capture(desktop.Services.Preferences, map, Version, seed, scene, language ?? GameStart.FallbackLanguage, answersIntro);
+        try
+        {
+            var recorder = ReplayRecorder.Create(path, header);
+            desktop.Log.Info($"Recording this play into {path} (seed {seed}).");
+            return recorder;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new LaunchException($"--record {path} cannot be written: {error.Message}", error) { ExitCode = 2 };
+        }
+    }
+
+    /// <summary>The game's version, which a replay must have been recorded by.</summary>
+    public static string Version { get; } = DesktopApplication.ReadVersion(typeof(GameContent).Assembly);
 
     /// <summary>The asked-for scene, else the first of the build list that exists, else the sandbox.</summary>
     public static string StartScene(string? asked, IReadOnlyList<string> buildList, ISceneSource source)

@@ -51,7 +51,7 @@ public static class LevelMap
             DrawSprites(canvas, sprites, Path.Combine(contentFolder, "art"));
             DrawRings(canvas, objects, scale, font);
         }
-        Save(bitmap, path);
+        Screenshot.SavePng(bitmap, path);
     }
 
     private static List<SpriteView> Sprites(List<SceneObject> objects)
@@ -205,16 +205,6 @@ public static class LevelMap
     {
         var typeface = SKTypeface.FromFile(Path.Combine(contentFolder, "fonts", "NotoSans-Bold.ttf")) ?? SKTypeface.Default;
         return new SKFont(typeface);
-    }
-
-    private static void Save(SKBitmap bitmap, string path)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null) Directory.CreateDirectory(folder);
-        using var image = SKImage.FromBitmap(bitmap);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        using var file = File.Create(path);
-        data.SaveTo(file);
     }
 
     private static byte Byte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);

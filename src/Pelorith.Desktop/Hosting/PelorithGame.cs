@@ -1,13 +1,17 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using Pelorith.Desktop.Art;
 using Pelorith.Desktop.Drawing;
 using Pelorith.Desktop.Input;
 using Pelorith.Desktop.Sound;
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Bot;
-using Pelorith.Game.Frontend;
+using Pelorith.Game.Replay;
+using Pelorith.Engine.Replay;
+using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game.Services;
 using Pelorith.Game;
 using Vector2 = System.Numerics.Vector2;
@@ -35,6 +39,12 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private readonly UiRenderer _ui = new();
     private readonly GuiRenderer _guiRenderer = new();
     private readonly AdOverlay _adOverlay;
+    private readonly AdSkipButton _adSkip;
+    private readonly ReplayRecorder? _recorder;
+    private readonly ReplayPlayer? _player;
+    private readonly DebugOverlay _overlay = new();
+    private readonly HotReload _hotReload;
+    private KeyboardState _hostKeys;
     private readonly Gui _gui;
     private SpriteBatch? _batch;
     private TextureCache? _textures;
@@ -46,6 +56,8 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private int _framesUpdated;
     private string? _failure;
     private volatile bool _quitAsked;
+    private bool _replayOver;
+    private bool _recordingFinished;
 
     public PelorithGame(Launch launch)
     {
@@ -53,6 +65,10 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _runtime = launch.Runtime;
         _gui = new Gui(_runtime.Input);
         _adOverlay = new AdOverlay(launch.Desktop.Ads);
+        _adSkip = new AdSkipButton(launch.Desktop.Ads);
+        _recorder = launch.Recorder;
+        _player = launch.Player;
+        _hotReload = new HotReload(_runtime, launch.Scenes, launch.ContentFolder, launch.Desktop.Log, launch.CommandLine.Watch);
         if (launch.CommandLine.Autoplay is { } goal)
             _bot = new Bot(goal, _runtime.Services.Preferences.GetInt(ProgressKeys.Difflvl, ProgressKeys.DifflvlDefault));
         _windowMode = new WindowMode(this, launch, vsync: !IsToolRun);
@@ -61,7 +77,11 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         InactiveSleepTime = IsToolRun ? TimeSpan.Zero : TimeSpan.FromMilliseconds(40);
         Window.Title = "Pelorith";
         Window.TextInput += (_, e) => _devices.OnTextInput(e.Character);
+        Window.KeyDown += (_, e) => _devices.OnKeyDown(e.Key);
     }
+
+    /// <summary>What the process ends with: 1 when a replay left its recording, else 0.</summary>
+    public int ExitCode { get; private set; }
 
     /// <summary>Asks the game to close at its next frame, as closing the window would; safe from any thread.</summary>
     public void AskToQuit() => _quitAsked = true;
@@ -79,7 +99,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         if (!WindowIcon.TrySet(Window.Handle, Path.Combine(_launch.ContentFolder, "art", "Ship.svg"), out var problem))
             _launch.Desktop.Log.Info($"The window keeps the default icon: {problem}.");
-        GameStart.Begin(_runtime, _launch.StartScene, _launch.CommandLine.Language);
+        GameStart.Begin(_runtime, _launch.StartScene, _launch.StartLanguage);
     }
 
     protected override void LoadContent()
@@ -96,24 +116,19 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_launch.Desktop.Application.QuitRequested || _quitAsked)
+        if (_launch.Desktop.Application.QuitRequested || _quitAsked || _replayOver)
         {
             Exit();
             return;
         }
         _windowMode.HandleKeys(IsActive);
         if (_frameOpen) CloseFrame();
-        var screen = ScreenSize;
+        HandleToolKeys();
+        if (_overlay.Visible) _overlay.Sample(_runtime);
         var device = _runtime.Input.Device;
-        _devices.Read(device, Window, screen, IsActive);
-        // Alt+Enter belongs to the window (full screen), not to the game.
-        if (device.IsKeyDown(Engine.Input.Key.LeftAlt) || device.IsKeyDown(Engine.Input.Key.RightAlt)) device.SetKey(Engine.Input.Key.Return, false);
-        _bot?.Drive(_runtime);
-        var pointerDown = device.IsPointerButtonDown(0) || device.Touches.Count > 0;
-        var pointer = device.Touches.Count > 0 ? device.Touches[0].Position : device.PointerPosition;
-        if (_adOverlay.HandlePointer(pointer, pointerDown, new Vector2(screen.X, screen.Y), UiScale)) WithholdInput(device);
-        _runtime.Rendering.ScreenSize = new Vector2(screen.X, screen.Y);
-        var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var delta = _player is not null ? _player.NextFrame(device) : ReadLiveInput(device, gameTime);
+        if (_recorder is null && _player is null) _hotReload.Update(delta);
+        HostFrame.BeforeUpdate(_runtime, _adSkip);
         _sound?.Update();
         _runtime.Update(delta);
         _frameOpen = true;
@@ -135,9 +150,12 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _runtime.RunGui(_gui);
         _guiRenderer.Draw(painter, _gui, UiScale);
         _adOverlay.Draw(painter, new Vector2(screen.X, screen.Y), UiScale);
+        if (_overlay.Visible) _overlay.Draw(painter, _runtime, new Vector2(screen.X, screen.Y), UiScale);
+        if (_hotReload.Errors.Count > 0) DrawReloadErrors(painter, screen);
         batch.End();
         _runtime.EndFrame();
         _frameOpen = false;
+        AfterFrame();
         _framesDrawn++;
         if (_launch.CommandLine.Frames is { } frames && _framesDrawn >= frames) FinishToolRun();
         base.Draw(gameTime);
@@ -146,11 +164,21 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (!IsToolRun) _windowMode.Save();
+        FinishRecording();
+        TellIfProgressIsLost();
         base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        // A play that ends in a crash keeps its recording, which then replays up to the crash.
+        if (disposing) FinishRecording();
+        base.Dispose(disposing);
     }
 
     protected override void UnloadContent()
     {
+        _hotReload.Dispose();
         _sound?.Dispose();
         _devices.Dispose();
         _text?.Dispose();
@@ -166,8 +194,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
             StartFailed();
             return;
         }
-        // A language asked for on the command line answers the intro's question, so scripted runs go straight to the slides.
-        if (_launch.CommandLine.Language is { } language) _runtime.Scene.FirstBehaviour<IntroScript>()?.setLanguage(language);
+        HostFrame.AfterFirstUpdate(_runtime, _launch.IntroAnswer);
     }
 
     // A first scene that does not load leaves an empty world: a tool run stops, a player sees why instead of a black window.
@@ -176,6 +203,36 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         var message = $"The scene \"{_launch.StartScene}\" could not be loaded. The details are in {_launch.Desktop.Log.FilePath}";
         if (IsToolRun) throw new LaunchException(message);
         _failure = message;
+    }
+
+    // F3 and F5 belong to the window, like Alt+Enter: they never reach the game, and a recording or replay has no reloads.
+    private void HandleToolKeys()
+    {
+        var keys = Keyboard.GetState();
+        var previous = _hostKeys;
+        _hostKeys = keys;
+        if (!IsActive) return;
+        if (keys.IsKeyDown(Keys.F3) && !previous.IsKeyDown(Keys.F3)) _overlay.Toggle();
+        if (!keys.IsKeyDown(Keys.F5) || previous.IsKeyDown(Keys.F5)) return;
+        if (_recorder is null && _player is null) _hotReload.Request();
+        else _launch.Desktop.Log.Info("F5: no reloads while a play is recorded or replayed.");
+    }
+
+    // The files of the scene have errors: the scene plays on as it was, under the problems, until a good save.
+    private void DrawReloadErrors(Painter painter, Point screen)
+    {
+        var scale = UiScale;
+        var lines = _hotReload.Errors;
+        var shown = Math.Min(lines.Count, 8);
+        var rect = new Engine.Core.Rect(0, 0, screen.X, (44 + shown * 26) * scale);
+        painter.Fill(rect, new Microsoft.Xna.Framework.Color(40, 0, 0, 215));
+        var text = new Engine.Core.Rect(16 * scale, 8 * scale, screen.X - 32 * scale, 30 * scale);
+        painter.Text.Draw(painter.Batch, "The scene is not reloaded: its files have errors (F5 or a save tries again)", text, 20 * scale, TextAlignment.TopLeft, false, new Engine.Core.Color(1f, 0.75f, 0.7f));
+        for (var i = 0; i < shown; i++)
+        {
+            var line = new Engine.Core.Rect(16 * scale, (40 + i * 26) * scale, screen.X - 32 * scale, 26 * scale);
+            painter.Text.Draw(painter.Batch, lines[i], line, 18 * scale, TextAlignment.TopLeft, false, new Engine.Core.Color(1f, 0.92f, 0.9f));
+        }
     }
 
     private void DrawFailure(Painter painter, Point screen)
@@ -193,17 +250,59 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         _runtime.RunGui(_gui);
         _runtime.EndFrame();
         _frameOpen = false;
+        AfterFrame();
     }
 
-    // An advertisement covers the game as a real one would: nothing typed, pressed or touched reaches it.
-    private static void WithholdInput(Engine.Input.DeviceState device)
+    // The devices (and the bot) write this frame's input, which a recording keeps with the frame time.
+    private float ReadLiveInput(Engine.Input.DeviceState device, GameTime gameTime)
     {
-        var width = device.ScreenWidth;
-        var height = device.ScreenHeight;
-        device.Clear();
-        device.ScreenWidth = width;
-        device.ScreenHeight = height;
-        device.PointerPresent = false;
+        _devices.Read(device, Window, ScreenSize, IsActive);
+        // Alt+Enter belongs to the window (full screen), not to the game.
+        if (device.IsKeyDown(Engine.Input.Key.LeftAlt) || device.IsKeyDown(Engine.Input.Key.RightAlt)) device.SetKey(Engine.Input.Key.Return, false);
+        _bot?.Drive(_runtime);
+        var delta = IsToolRun ? ToolFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _recorder?.Frame(device, delta);
+        return delta;
+    }
+
+    // Each frame ends with its removals; a recording stores the state hash where one is due, and a replay checks it.
+    private void AfterFrame()
+    {
+        if (_recorder is { HashDue: true }) _recorder.FrameDone(GameState.Hash(_runtime));
+        if (_player is null || _replayOver) return;
+        if (_player.HashDue) _player.Check(GameState.Hash(_runtime));
+        if (_player.Divergence is null && !_player.IsFinished) return;
+        _replayOver = true;
+        var problem = _player.Divergence ?? _player.CheckEnd(GameState.Hash(_runtime), GameState.Outcome(_runtime));
+        if (problem is null)
+        {
+            Console.WriteLine($"Replay {_player.File}: {_player.FrameCount} frames, ended in \"{_player.Outcome}\" as recorded.");
+            return;
+        }
+        Console.Error.WriteLine($"Pelorith: {problem}");
+        _launch.Desktop.Log.Error(problem);
+        ExitCode = 1;
+    }
+
+    private void FinishRecording()
+    {
+        if (_recorder is null || _recordingFinished) return;
+        _recordingFinished = true;
+        if (_frameOpen) CloseFrame();
+        _recorder.Finish(GameState.Hash(_runtime), GameState.Outcome(_runtime));
+        _recorder.Dispose();
+        _launch.Desktop.Log.Info($"Recorded {_recorder.Frames} frames.");
+    }
+
+    // A save that failed during play is tried once more; if that fails too, the player hears it before the window goes.
+    private void TellIfProgressIsLost()
+    {
+        var preferences = _launch.Desktop.Services.Preferences;
+        if (preferences.SaveProblem == SaveProblem.None) return;
+        preferences.Flush();
+        if (SaveProblemText.For(preferences.SaveProblem) is not { } reason) return;
+        _launch.Desktop.Log.Error($"Quitting with progress that could not be saved ({preferences.SaveProblem}).");
+        if (!IsToolRun) SystemMessageBox.Show("Pelorith", reason + "\n" + TextManager.GetText(TextKeys.SaveFailedAtQuit), error: false);
     }
 
     private void FinishToolRun()

@@ -1,10 +1,10 @@
-using Pelorith.Engine.Services;
+using Pelorith.Engine.Services.Desktop;
 using SkiaSharp;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Pelorith.Desktop.Hosting;
 
-/// <summary>Saves back-buffer pixels as an opaque PNG file.</summary>
+/// <summary>Saves back-buffer pixels, or any picture drawn in software, as a PNG file.</summary>
 public static class Screenshot
 {
     /// <summary>Why no picture can be saved at the path, or null when one can; asked before a run, so it never ends in a failed save.</summary>
@@ -40,6 +40,11 @@ public static class Screenshot
             target[i * 4 + 2] = pixel.B;
             target[i * 4 + 3] = 255;
         }
+        SavePng(bitmap, path);
+    }
+
+    public static void SavePng(SKBitmap bitmap, string path)
+    {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null) Directory.CreateDirectory(folder);
         using var image = SKImage.FromBitmap(bitmap);

@@ -24,6 +24,7 @@ public sealed class DeviceReader : IDisposable
     ];
 
     private readonly List<char> _typed = [];
+    private readonly List<Keys> _tapped = [];
     private PointerLocator? _locator;
     private bool _touchAvailable = true;
 
@@ -31,6 +32,15 @@ public sealed class DeviceReader : IDisposable
     public void OnTextInput(char character)
     {
         if (!char.IsControl(character)) _typed.Add(character);
+    }
+
+    /// <summary>
+    /// Window.KeyDown hands key presses here as they happen. A key pressed and released between two frames
+    /// (a quick tap at a low frame rate, or a synthetic one) would otherwise never be seen down.
+    /// </summary>
+    public void OnKeyDown(Keys key)
+    {
+        if (!_tapped.Contains(key)) _tapped.Add(key);
     }
 
     /// <summary>Fills <paramref name="device"/> for this frame; a window without focus reads as all released.</summary>
@@ -42,10 +52,12 @@ public sealed class DeviceReader : IDisposable
         if (!active)
         {
             _typed.Clear();
+            _tapped.Clear();
             device.PointerPresent = false;
             return;
         }
-        ReadKeyboard(device);
+        ApplyKeyboard(device, Keyboard.GetState(), _tapped);
+        _tapped.Clear();
         ReadMouse(device, window, screenSize);
         ReadTouches(device, screenSize);
         ReadGamepad(device);
@@ -53,12 +65,12 @@ public sealed class DeviceReader : IDisposable
         _typed.Clear();
     }
 
-    private static void ReadKeyboard(DeviceState device)
+    /// <summary>The keys held, and those tapped since the last frame, which read as held for this one frame.</summary>
+    internal static void ApplyKeyboard(DeviceState device, KeyboardState keyboard, List<Keys> tapped)
     {
-        var keyboard = Keyboard.GetState();
         var map = KeyMap.ByKey;
         for (var i = 1; i < map.Length; i++)
-            if (map[i] != Keys.None && keyboard.IsKeyDown(map[i])) device.SetKey((Key)i, true);
+            if (map[i] != Keys.None && (keyboard.IsKeyDown(map[i]) || tapped.Contains(map[i]))) device.SetKey((Key)i, true);
     }
 
     public void Dispose() => _locator?.Dispose();

@@ -39,7 +39,7 @@ public static class MusicSynth
         [
             .. Section("Am F C G", MusicLayers.Pad | MusicLayers.Bell),
             .. Section("Am F C G Am F C G", Calm | MusicLayers.Arpeggio | MusicLayers.Kick | MusicLayers.Hats),
-            .. Section("Dm Am F C Dm Am Bb E", Calm | MusicLayers.Arpeggio | MusicLayers.Bell | MusicLayers.Hats),
+            .. Section("Dm Am F C Dm Am F E", Calm | MusicLayers.Arpeggio | MusicLayers.Bell | MusicLayers.Hats),
             .. Section("Am F C G Am F C G", Calm | MusicLayers.Arpeggio | MusicLayers.Bell | MusicLayers.Kick | MusicLayers.Hats),
             .. Section("F G Am Am", Calm | MusicLayers.Bell),
         ],

@@ -5,19 +5,28 @@ using Pelorith.Engine.Services;
 namespace Pelorith.Desktop.Sound;
 
 /// <summary>
-/// The engine's audio output on MonoGame: each clip is synthesised once into a SoundEffect, each voice is a
-/// SoundEffectInstance with the voice's volume and pitch. Without an audio device (or with --no-audio) it
-/// stays silent, still reporting clip lengths so the game's timing is the same, and says so once in the log.
-/// The music loops take a second or two to synthesise, so they are made on a worker thread from the start;
-/// music asked for before it is ready starts from <see cref="Update"/> once it is.
+/// The engine's audio output on MonoGame: each clip is synthesised once, the voices are mixed by our own
+/// <see cref="Mixer"/> (headroom and a limiter, so a fight never clips) and streamed through one
+/// DynamicSoundEffectInstance, topped up from <see cref="Update"/> each frame. Without an audio device (or with
+/// --no-audio) it stays silent, still reporting clip lengths so the game's timing is the same, and says so once
+/// in the log. The music loops take a second or two to synthesise, so they are made on a worker thread from the
+/// start; music asked for before it is ready starts from <see cref="Update"/> once it is.
 /// </summary>
 public sealed class SoundOutput : IAudioOutput, IDisposable
 {
     private readonly ILog _log;
+    /// <summary>Samples per streamed buffer: about 23 ms.</summary>
+    public const int BufferSamples = 1024;
+
+    /// <summary>Buffers kept queued ahead: about 70 ms, enough for a frame rate down to 15 a second.</summary>
+    public const int QueuedBuffers = 3;
+
     private readonly Dictionary<string, Clip?> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, SoundEffectInstance> _voices = [];
-    private readonly List<int> _finished = [];
+    private readonly Mixer _mixer = new(SoundSynth.SampleRate);
+    private readonly short[] _mixed = new short[BufferSamples];
+    private readonly byte[] _bytes = new byte[BufferSamples * 2];
     private readonly Dictionary<int, AudioPlay> _waitingForMusic = [];
+    private DynamicSoundEffectInstance? _stream;
     private readonly Task<Dictionary<string, short[]>>? _music;
     private bool _silent;
 
@@ -33,9 +42,10 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
 
     public float LengthOf(string clip) => MusicSynth.Knows(clip) ? MusicSynth.SecondsOf(clip) : ClipNamed(clip) is { } known ? known.Seconds : 0f;
 
-    /// <summary>Starts music that was asked for before it was ready; called once a frame.</summary>
+    /// <summary>Starts music that was asked for before it was ready and keeps the stream fed; called once a frame.</summary>
     public void Update()
     {
+        Feed();
         if (_waitingForMusic.Count == 0 || _music is not { IsCompleted: true }) return;
         var waiting = _waitingForMusic.Values.ToList();
         _waitingForMusic.Clear();
@@ -50,45 +60,58 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
             return;
         }
         var clip = ClipNamed(play.Clip);
-        if (clip?.Effect is null) return;
-        ForgetFinished();
-        try
-        {
-            var instance = clip.Effect.CreateInstance();
-            instance.Volume = Math.Clamp(play.Volume, 0f, 1f);
-            instance.Pitch = PitchOf(play.Pitch);
-            instance.IsLooped = play.Loop;
-            instance.Play();
-            _voices[play.Voice] = instance;
-        }
-        catch (Exception error) when (error is InstancePlayLimitException or InvalidOperationException)
-        {
-            _log.Warning($"Sound \"{play.Clip}\" skipped: {error.Message}");
-        }
+        if (clip?.Pcm is null || !OpenStream()) return;
+        _mixer.Start(play.Voice, clip.Pcm, play.Volume, play.Pitch, play.Loop);
     }
 
     public void Stop(int voice)
     {
         _waitingForMusic.Remove(voice);
-        if (!_voices.Remove(voice, out var instance)) return;
-        instance.Stop();
-        instance.Dispose();
+        _mixer.Stop(voice);
     }
 
     public void SetVolume(int voice, float volume)
     {
-        if (_voices.TryGetValue(voice, out var instance)) instance.Volume = Math.Clamp(volume, 0f, 1f);
-        else if (_waitingForMusic.TryGetValue(voice, out var waiting)) _waitingForMusic[voice] = waiting with { Volume = volume };
+        if (_waitingForMusic.TryGetValue(voice, out var waiting)) _waitingForMusic[voice] = waiting with { Volume = volume };
+        else _mixer.SetVolume(voice, volume);
     }
-
-    /// <summary>MonoGame's pitch is in octaves from −1 to 1; the engine's is a playback-rate factor.</summary>
-    public static float PitchOf(float rate) => rate > 0 && float.IsFinite(rate) ? Math.Clamp(MathF.Log2(rate), -1f, 1f) : 0f;
 
     public void Dispose()
     {
-        foreach (var instance in _voices.Values) instance.Dispose();
-        _voices.Clear();
-        foreach (var clip in _clips.Values) clip?.Effect?.Dispose();
+        _stream?.Dispose();
+        _stream = null;
+    }
+
+    private bool OpenStream()
+    {
+        if (_silent) return false;
+        if (_stream is not null) return true;
+        try
+        {
+            _stream = new DynamicSoundEffectInstance(SoundSynth.SampleRate, AudioChannels.Mono);
+            Feed();
+            _stream.Play();
+            return true;
+        }
+        catch (Exception error)
+        {
+            // No device shows up as NoAudioHardwareException, or as a failed native load on machines without OpenAL.
+            _silent = true;
+            _stream = null;
+            _log.Warning($"No audio device could be opened ({error.GetType().Name}: {error.Message}); the game runs silently.");
+            return false;
+        }
+    }
+
+    private void Feed()
+    {
+        if (_stream is null) return;
+        while (_stream.PendingBufferCount < QueuedBuffers)
+        {
+            _mixer.Mix(_mixed);
+            Buffer.BlockCopy(_mixed, 0, _bytes, 0, _bytes.Length);
+            _stream.SubmitBuffer(_bytes, 0, _bytes.Length);
+        }
     }
 
     private Clip? ClipNamed(string name)
@@ -97,7 +120,7 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
         Clip? clip = null;
         if (MusicSynth.Knows(name))
         {
-            clip = new Clip(MusicSynth.SecondsOf(name), MusicPcm(name) is { } pcm ? MakeEffect(name, pcm) : null);
+            clip = new Clip(MusicSynth.SecondsOf(name), MusicPcm(name));
         }
         else if (!SoundSynth.Knows(name))
         {
@@ -106,7 +129,7 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
         else
         {
             var pcm = SoundSynth.Render(name);
-            clip = new Clip(pcm.Length / (float)SoundSynth.SampleRate, MakeEffect(name, pcm));
+            clip = new Clip(pcm.Length / (float)SoundSynth.SampleRate, pcm);
         }
         _clips[name] = clip;
         return clip;
@@ -126,31 +149,5 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
         }
     }
 
-    private SoundEffect? MakeEffect(string name, short[] pcm)
-    {
-        if (_silent) return null;
-        try
-        {
-            var bytes = new byte[pcm.Length * 2];
-            Buffer.BlockCopy(pcm, 0, bytes, 0, bytes.Length);
-            return new SoundEffect(bytes, SoundSynth.SampleRate, AudioChannels.Mono);
-        }
-        catch (Exception error)
-        {
-            // No device shows up as NoAudioHardwareException, or as a failed native load on machines without OpenAL.
-            _silent = true;
-            _log.Warning($"No audio device could be opened ({error.GetType().Name}: {error.Message}); the game runs silently.");
-            return null;
-        }
-    }
-
-    private void ForgetFinished()
-    {
-        foreach (var (voice, instance) in _voices)
-            if (instance.State == SoundState.Stopped) _finished.Add(voice);
-        foreach (var voice in _finished) Stop(voice);
-        _finished.Clear();
-    }
-
-    private sealed record Clip(float Seconds, SoundEffect? Effect);
+    private sealed record Clip(float Seconds, short[]? Pcm);
 }

@@ -53,6 +53,7 @@ internal static class ObjectCopier
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.SurvivesSceneLoads = source.SurvivesSceneLoads;
+        copy.Source = source.Source;
         copy.SetActive(source.ActiveSelf);
         copy.Placement.LocalPosition = source.Placement.LocalPosition;
         copy.Placement.LocalRotation = source.Placement.LocalRotation;

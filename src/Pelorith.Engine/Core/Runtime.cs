@@ -52,6 +52,9 @@ public sealed class Runtime
     /// <summary>The scene being played; an empty one until the first load.</summary>
     public Scene Scene { get; private set; }
 
+    /// <summary>Physics steps the last update ran, for the debug overlay.</summary>
+    public int PhysicsStepsLastFrame { get; private set; }
+
     internal SequenceRunner Sequences { get; }
 
     internal DelayedCalls DelayedCalls { get; }
@@ -125,6 +128,7 @@ public sealed class Runtime
             Time.InPhysicsStep = false;
             Rendering.AfterPhysicsStep();
         }
+        PhysicsStepsLastFrame = steps;
         Rendering.StepFraction = (float)Math.Clamp(_physicsAccumulator / Time.PhysicsStepSeconds, 0, 1);
     }
 

@@ -61,6 +61,9 @@ public sealed class SceneObject
     /// <summary>Kept, with its children, when another scene loads.</summary>
     public bool SurvivesSceneLoads { get; set; }
 
+    /// <summary>The level data entry that made this object, for content checks that name a line; null for objects made in code.</summary>
+    public SourceSpot? Source { get; set; }
+
     internal int CreationOrder { get; set; }
 
     /// <summary>Set on the root of a copy of a pooled template, which goes back to its pool when removed.</summary>

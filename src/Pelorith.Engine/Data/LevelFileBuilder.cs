@@ -27,10 +27,12 @@ internal sealed class LevelFileBuilder : IReferenceScope
     private readonly List<SceneObject> _roots = [];
     private readonly List<Action> _assignments = [];
     private readonly Dictionary<Template, int> _templateSizes = [];
+    private readonly string _file;
     private int _objects;
 
     public LevelFileBuilder(string file, TemplateLibrary templates)
     {
+        _file = file;
         _templates = templates;
         _errors = new ErrorList(file);
         _values = new ValueConverter(_errors, this);
@@ -126,6 +128,7 @@ internal sealed class LevelFileBuilder : IReferenceScope
         var built = map["template"] is not null ? BuildInstance(map, parentPath, prototype) : BuildObject(map, parentPath, prototype);
         if (built is null) return;
         var (created, path) = built.Value;
+        created.Source = new SourceSpot(_file, map.Line);
         if (parent is not null) parent.AddChild(created);
         else _roots.Add(created);
 

@@ -23,6 +23,7 @@ namespace Pelorith.Engine.Physics;
 public sealed class PhysicsWorld
 {
     private const float FrameTolerance = 1e-4f;
+    private const int OutlineSegments = 16;
 
     private readonly World _world = new(AetherVector2.Zero);
     private readonly List<Body> _bodies = [];
@@ -54,6 +55,46 @@ public sealed class PhysicsWorld
 
     /// <summary>Collider pairs touching after the last step, triggers included.</summary>
     public int ContactCount => _contacts.TouchingCount;
+
+    /// <summary>Bodies in the world, the static stand-ins of colliders without a body of their own included.</summary>
+    public int BodyCount => _bodies.Count;
+
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>
+    /// The world outlines of every collider shape as it stands after the last step (circles as 16-gons), for debug
+    /// drawing. Both lists are emptied first and grow only when the world does.
+    /// </summary>
+    public void CollectOutlines(List<Vector2> points, List<ColliderOutline> outlines)
+    {
+        points.Clear();
+        outlines.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            for (var f = 0; f < collider.Fixtures.Count; f++)
+            {
+                var fixture = collider.Fixtures[f];
+                fixture.Body.GetTransform(out var transform);
+                var start = points.Count;
+                switch (fixture.Shape)
+                {
+                    case CircleShape circle:
+                        var center = Transform.Multiply(circle.Position, ref transform).ToNumerics();
+                        for (var k = 0; k < OutlineSegments; k++)
+                        {
+                            var angle = k * MathF.Tau / OutlineSegments;
+                            points.Add(center + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * circle.Radius);
+                        }
+                        break;
+                    case PolygonShape polygon:
+                        foreach (var vertex in polygon.Vertices) points.Add(Transform.Multiply(vertex, ref transform).ToNumerics());
+                        break;
+                }
+                if (points.Count > start) outlines.Add(new ColliderOutline(start, points.Count - start, collider.ActsAsTrigger));
+            }
+        }
+    }
 
     /// <summary>Pulls bodies by their <see cref="Body.GravityScale"/>, which is 0 unless a level sets it.</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.81f);

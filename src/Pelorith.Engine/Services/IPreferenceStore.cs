@@ -16,4 +16,7 @@ public interface IPreferenceStore
     void DeleteKey(string key);
 
     void Flush();
+
+    /// <summary>Why the last flush failed, with the values kept in memory for the next one; None once a flush succeeds.</summary>
+    SaveProblem SaveProblem { get; }
 }

@@ -1,15 +1,9 @@
 namespace Pelorith.Engine.Services;
 
-/// <summary>Settings kept in memory only, for tests and headless runs; counts the changes made.</summary>
+/// <summary>Settings kept in memory only, for tests and headless runs.</summary>
 public sealed class MemoryPlayerSettings(PlayerSettings? initial = null) : IPlayerSettings
 {
     public PlayerSettings Current { get; private set; } = initial ?? new PlayerSettings();
 
-    public int Changes { get; private set; }
-
-    public void Change(PlayerSettings settings)
-    {
-        Current = settings;
-        Changes++;
-    }
+    public void Change(PlayerSettings settings) => Current = settings;
 }

@@ -26,6 +26,12 @@ public sealed class Button : Widget
     /// <summary>A key that clicks the button while it is shown and no modal widget covers it, so keyboard players need no mouse; None for none.</summary>
     public Key Hotkey = Key.None;
 
+    /// <summary>Keyboard and gamepad navigation may select it; off for backdrops that only close a panel.</summary>
+    public bool Navigable = true;
+
+    /// <summary>The back button of its panel: Escape or gamepad B clicks it while it can be clicked.</summary>
+    public bool Cancel;
+
     /// <summary>Calls made on a click, set in level data.</summary>
     public List<ClickBinding> OnClick = [];
 
@@ -43,7 +49,7 @@ public sealed class Button : Widget
         {
             if (!Interactable) return ButtonState.Disabled;
             if (_pressedBy != NoPointer) return _pressOver ? ButtonState.Pressed : ButtonState.Normal;
-            return Scene is { } scene && scene.Runtime.Input.Ui.Hovered == this ? ButtonState.Hover : ButtonState.Normal;
+            return Scene is { } scene && (scene.Runtime.Input.Ui.Hovered == this || scene.Runtime.Input.Ui.Navigation.Selected == this) ? ButtonState.Hover : ButtonState.Normal;
         }
     }
 
@@ -81,7 +87,7 @@ public sealed class Button : Widget
 
     internal override void AfterPointers(InputLayer input, float realDelta)
     {
-        if (Hotkey != Key.None && input.Ui.Focused is null && input.GetKeyDown(Hotkey) && input.Ui.IsReachable(this)) Click();
+        if (Hotkey != Key.None && input.Ui.Focused is null && !input.Ui.Navigation.Took(Hotkey) && input.GetKeyDown(Hotkey) && input.Ui.IsReachable(this)) Click();
     }
 
     internal override void PointerDown(in PointerSample pointer)

@@ -28,7 +28,14 @@ public sealed class UiSystem
     {
         _input = input;
         _recorder = new ListVisitor(_shown);
+        Navigation = new UiNavigation(this);
     }
+
+    /// <summary>The selection that keyboard and gamepad players move between buttons.</summary>
+    public UiNavigation Navigation { get; }
+
+    /// <summary>The widgets shown in the latest layout, back to front.</summary>
+    internal IReadOnlyList<Widget> Shown => _shown;
 
     /// <summary>Counts layout passes; a widget is shown when it was placed in the latest one.</summary>
     public int Pass { get; private set; }
@@ -127,6 +134,7 @@ public sealed class UiSystem
         var pointers = _input.Pointers;
         for (var i = 0; i < pointers.Count; i++) HandlePointer(pointers[i]);
         if (Focused is { } focused && !focused.IsShown) focused.EndEditing();
+        Navigation.Update(_input, realDelta);
         var count = _shown.Count;
         for (var i = 0; i < count; i++) _shown[i].AfterPointers(_input, realDelta);
     }
@@ -161,7 +169,8 @@ public sealed class UiSystem
         }
     }
 
-    private Widget? HandlerAt(Vector2 point)
+    /// <summary>The widget a press at this point would go to: the first that handles pointers on the topmost hit or its ancestors.</summary>
+    internal Widget? HandlerAt(Vector2 point)
     {
         var hit = HitTest(point);
         if (hit is null || hit.DrawIndex < _modalIndex) return null;
@@ -206,6 +215,7 @@ public sealed class UiSystem
         _shown.Clear();
         Hovered = null;
         Focused = null;
+        Navigation.Forget();
         for (var i = _canvases.Count - 1; i >= 0; i--)
             if (_canvases[i].Scene != scene) _canvases.RemoveAt(i);
         for (var i = _fades.Count - 1; i >= 0; i--)

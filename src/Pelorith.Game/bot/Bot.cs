@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
+using Pelorith.Game.Frontend;
+using Pelorith.Game.Kit;
 
 namespace Pelorith.Game.Bot;
 
@@ -10,7 +12,9 @@ namespace Pelorith.Game.Bot;
 /// pointer clicks. To win it rescues the capsules one after another (following the capsule pointer when none is
 /// in memory), picks up what lies close by and mines when it runs low, steers around clouds, shots and barriers,
 /// fires missiles at enemies in reach, beams at enemies ahead, drops a mine on a chaser at its tail, sets off the
-/// shield explosion when surrounded and buys shield from the engineer when low. To lose it flies into the enemies.
+/// shield explosion when surrounded and buys shield from the engineer when low. With the capsules walled in it
+/// runs an errand (<see cref="BotErrands"/>); in the tutorial it does what the lessons ask (<see cref="BotPupil"/>).
+/// To lose it flies into harm (<see cref="BotRecklessness"/>), keeping clear of capsules.
 /// Call <see cref="Drive"/> after the devices are read and before the frame's update.
 /// </summary>
 public sealed class Bot
@@ -22,24 +26,21 @@ public sealed class Bot
     private const float BeamRange = 9f;
     private const float TailRange = 2.2f;
     private const float SafeToShop = 7f;
-    private const float Arrived = 0.3f;
-    private const float GasExit = 4.5f;
     private const int StuckFrames = 90;
-    private const float HarmlessReach = 2f;
-    private const int HarmlessFrames = 300;
     private const int DetourFrames = 45;
 
     private readonly BotSight _sight = new();
     private readonly BotSteering _steering = new();
     private readonly BotRoute _route = new();
     private readonly BotShop _shop = new();
+    private readonly BotPupil _pupil = new();
+    private readonly BotRecklessness _recklessness = new();
+    private readonly BotRoute _capsuleWay = new();
+    private readonly BotErrands _errands = new();
+    private PickUpAndHold? _hands;
     private BotButtons? _buttons;
     private readonly float _missileReach;
-    private readonly HashSet<SceneObject> _harmless = [];
     private Scene? _scene;
-    private bool _leavingGas;
-    private int _lastShield;
-    private int _lastHurtFrame;
     private Vector2 _progressMark;
     private int _progressFrame;
     private int _detourUntil;
@@ -51,8 +52,8 @@ public sealed class Bot
     {
         Goal = goal;
         // A careful player fires a little inside the reach, so no press is wasted on a target just beyond it.
-        _missileReach = Difficulties.MissileReach(difficulty) * 0.95f;
-        _steering.AvoidEnemies = goal == BotGoal.Win;
+        _missileReach = MathF.Sqrt(DifficultyTable.Row(difficulty).ShipMissileRange) * 0.95f;
+        _steering.PlaysToLose = goal == BotGoal.Lose;
     }
 
     public BotGoal Goal { get; }
@@ -68,29 +69,42 @@ public sealed class Bot
         var pad = runtime.Input.Device.Gamepad;
         pad.Connected = true;
         pad.Clear();
+        _errands.ReleaseKeys(runtime.Input.Device);
         if (!_sight.Look(runtime)) return;
         if (runtime.Scene != _scene) NewLevel(runtime.Scene);
+        if (Goal == BotGoal.Win) _pupil.Read(runtime.Scene, _sight.Frame);
         if (_shop.IsOpen)
         {
-            _shop.Drive(runtime, _sight, _buttons);
+            // A careful pupil stays with the engineer until he has said what he sells.
+            _shop.Drive(runtime, _sight, _buttons, linger: _pupil.Lesson == BotLesson.Engineer);
             return;
         }
         if (runtime.Time.Scale == 0) return;
-        var target = Goal == BotGoal.Win ? WinTarget() : LoseTarget();
+        var target = Goal == BotGoal.Win ? _pupil.Target(_sight) ?? WinTarget(runtime.Input.Device) : _recklessness.Target(_sight);
         pad.LeftStick = target is { } goal ? Stick(goal) : Vector2.Zero;
-        if (Goal == BotGoal.Win) Fight(pad);
+        if (Goal == BotGoal.Win && !_pupil.Practise(_sight, pad, _buttons, _shop)) Fight(pad);
     }
 
-    private Vector2? WinTarget()
+    private Vector2? WinTarget(DeviceState device)
     {
         var ship = _sight.ShipPosition;
+        _errands.NoteSwitches(_sight);
         if (Handiest(ship) is { } handy) return handy;
         if (_sight.Mines is < LowMines && _sight.Nearest(SightingKind.MinePickup, ship) is { } mine && Vector2.Distance(mine.Position, ship) < MineDetour)
             return mine.Position;
-        if (_sight.Nearest(SightingKind.Capsule, ship) is { } capsule) return capsule.Position;
+        var capsule = _sight.Nearest(SightingKind.Capsule, ship);
+        // A capsule behind a wall with no way round sends the bot on an errand first: a switch or a cargo pod.
+        if (capsule is not null)
+        {
+            _capsuleWay.Waypoint(_sight, capsule.Position);
+            return _capsuleWay.Blocked ? Errand(device) ?? capsule.Position : capsule.Position;
+        }
+        if (Errand(device) is { } errand) return errand;
         if (_sight.PointerDirection is { } way) return ship + way * 10f;
         return null;
     }
+
+    private Vector2? Errand(DeviceState device) => _errands.Next(_sight, _hands, device);
 
     // Pickups within easy reach on screen are worth the detour: they pay for the engineer and count against the stars when left.
     private Vector2? Handiest(Vector2 ship)
@@ -113,34 +127,10 @@ public sealed class Bot
     private void NewLevel(Scene scene)
     {
         _scene = scene;
-        _harmless.Clear();
-        _lastHurtFrame = _sight.Frame;
-        _lastShield = _sight.Shield ?? 0;
-    }
-
-    private Vector2? LoseTarget()
-    {
-        var ship = _sight.ShipPosition;
-        var shield = _sight.Shield ?? 0;
-        if (shield < _lastShield) _lastHurtFrame = _sight.Frame;
-        _lastShield = shield;
-        if (_sight.Nearest(SightingKind.Enemy, ship, _harmless) is { } enemy)
-        {
-            // An enemy sat on for a while without a scratch does not hurt by touch (a spawn point, say): try the next.
-            if (Vector2.Distance(enemy.Position, ship) < HarmlessReach && _sight.Frame - _lastHurtFrame > HarmlessFrames)
-            {
-                _harmless.Add(enemy.Thing);
-                _lastHurtFrame = _sight.Frame;
-            }
-            return enemy.Position;
-        }
-        if (_sight.Nearest(SightingKind.Cloud, ship) is { } cloud)
-        {
-            var goal = _leavingGas ? cloud.Position + new Vector2(GasExit, 0) : cloud.Position;
-            if (Vector2.Distance(goal, ship) < Arrived) _leavingGas = !_leavingGas;
-            return goal;
-        }
-        return _sight.PointerDirection is { } way ? ship + way * 10f : null;
+        _errands.Forget();
+        _recklessness.Forget(_sight);
+        // The carrying keys are the ones the level teaches; a ship without hands carries nothing.
+        _hands = _sight.Ship?.Get<PickUpAndHold>();
     }
 
     private Vector2 Stick(Vector2 goal)
@@ -163,10 +153,8 @@ public sealed class Bot
             return _detour;
         }
         Aim = Goal == BotGoal.Win ? _route.Waypoint(_sight, goal) : goal;
-        return Goal == BotGoal.Win ? _steering.Choose(_sight, Aim.Value) : Direct(goal - ship);
+        return _steering.Choose(_sight, Aim.Value);
     }
-
-    private static Vector2 Direct(Vector2 way) => way.Length() > 0.05f ? Vector2.Normalize(way) : Vector2.Zero;
 
     private void Fight(GamepadState pad)
     {

@@ -2,8 +2,10 @@ using Pelorith.Game.Options;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Engine.Services;
+using Pelorith.Game.Frontend;
 using Pelorith.Game.Kit;
 using Pelorith.Game.Level;
+using Pelorith.Game.Services;
 
 namespace Pelorith.Game.Bot;
 
@@ -20,7 +22,9 @@ public sealed class BotPlay
 
     public BotPlay(GameServices services, ISceneSource scenes, IReadOnlyList<string> buildList, string scene, BotGoal goal, int difficulty, int wave)
     {
-        Difficulties.Store(services.Preferences, difficulty, wave);
+        DifficultyTable.Store(services.Preferences, difficulty);
+        services.Preferences.SetInt(ProgressKeys.Mines, mainMenuScript.NewGameMines);
+        services.Preferences.SetInt(ProgressKeys.Wave, wave);
         Runtime = new Runtime(services, GameControls.DefaultMap(), scenes, buildList);
         Bot = new Bot(goal, difficulty);
         Runtime.Scenes.Load(scene);

@@ -29,6 +29,9 @@ internal sealed class BotRoute
     private Vector2 _plannedGoal;
     private int _plannedFrame = -ReplanFrames;
 
+    /// <summary>Whether the last plan found standing dangers all the way round the goal.</summary>
+    public bool Blocked { get; private set; }
+
     /// <summary>Where to steer for now: a point along the planned way, or the goal itself.</summary>
     public Vector2 Waypoint(BotSight sight, Vector2 goal)
     {
@@ -47,12 +50,14 @@ internal sealed class BotRoute
         _plannedGoal = goal;
         _plannedFrame = sight.Frame;
         _path.Clear();
+        Blocked = false;
         var ship = sight.ShipPosition;
         if (!Grid(sight, ship, goal)) return;
         var start = CellOf(ship);
         var end = CellOf(goal);
         Search(start, end);
-        if (_from[end] == -1 && start != end) return;
+        Blocked = _from[end] == -1 && start != end;
+        if (Blocked) return;
         for (var c = end; c != start && c >= 0; c = _from[c]) _path.Add(CenterOf(c));
         _path.Reverse();
         if (_path.Count > 0) _path[^1] = goal;

@@ -44,8 +44,8 @@ internal sealed class BotShop
         _waited = 0;
     }
 
-    /// <summary>One frame of the visit; the pad is left alone while it lasts.</summary>
-    public void Drive(Runtime runtime, BotSight sight, BotButtons buttons)
+    /// <summary>One frame of the visit; the pad is left alone while it lasts. While <paramref name="linger"/> holds, it stays at the counter.</summary>
+    public void Drive(Runtime runtime, BotSight sight, BotButtons buttons, bool linger)
     {
         var device = runtime.Input.Device;
         var scene = runtime.Scene;
@@ -72,7 +72,8 @@ internal sealed class BotShop
                 else Click(device, scene, "uiBtnGotoEngineer");
                 break;
             case Step.Buying:
-                Buy(device, scene, sight);
+                if (linger) _waited = 1;
+                else Buy(device, scene, sight);
                 break;
             case Step.Leaving:
                 if (!Shown(scene, "uiEngineerPanel")) Next(Step.Continuing);

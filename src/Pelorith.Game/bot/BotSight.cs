@@ -187,7 +187,11 @@ public sealed class BotSight
             case "Mine": return SightingKind.MinePickup;
             case "Enemy": return SightingKind.Enemy;
             case "Player" or "Player2": return null;
+            case PickUpAndHold.PickupTag: return SightingKind.Cargo;
         }
+        if (o.Get<ConditionArea>() is { } area)
+            return area.filterByTag && area.filterTag == PickUpAndHold.PickupTag ? SightingKind.DropZone
+                : !area.filterByTag || area.filterTag == "Player" ? SightingKind.Switch : null;
         if (o.Get<gas>() is not null) return SightingKind.Cloud;
         if (o.Get<PowerUp>() is not null) return SightingKind.PowerUp;
         if (o.Get<Bullet_Follower>() is { } missile) return missile.targetTag == "Player" ? SightingKind.Shot : SightingKind.Missile;

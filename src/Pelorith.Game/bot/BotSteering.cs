@@ -23,8 +23,8 @@ internal sealed class BotSteering
     /// <summary>The ship's top speed in units a second, as a player judges it by watching.</summary>
     public float ShipSpeed { get; set; } = 6f;
 
-    /// <summary>Whether enemies count as dangers (a bot out to lose flies into them).</summary>
-    public bool AvoidEnemies { get; set; } = true;
+    /// <summary>Whether the bot plays to lose: then only capsules are kept clear of, as rescuing the last one would win.</summary>
+    public bool PlaysToLose { get; set; }
 
     public void Reset() => _previous = Vector2.Zero;
 
@@ -76,11 +76,10 @@ internal sealed class BotSteering
         return total;
     }
 
-    private bool IsDanger(Sighting sighting, int frame) => sighting.Kind switch
+    private bool IsDanger(Sighting sighting, int frame) => PlaysToLose ? sighting.Kind == SightingKind.Capsule : sighting.Kind switch
     {
         SightingKind.Cloud or SightingKind.Obstacle => true,
-        SightingKind.Shot => sighting.InSight(frame),
-        SightingKind.Enemy => AvoidEnemies && sighting.InSight(frame),
+        SightingKind.Shot or SightingKind.Enemy => sighting.InSight(frame),
         _ => false,
     };
 

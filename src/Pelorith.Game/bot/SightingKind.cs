@@ -18,6 +18,15 @@ public enum SightingKind
     /// <summary>The player's own homing missile on its way.</summary>
     Missile,
 
+    /// <summary>A pad that does something when the ship flies over it, such as turning a gate off.</summary>
+    Switch,
+
+    /// <summary>A thing the ship can pick up and carry (tagged "Pickup").</summary>
+    Cargo,
+
+    /// <summary>An area that takes delivered cargo.</summary>
+    DropZone,
+
     /// <summary>A thing in the way that hurts or blocks, such as a laser barrier or a wall, shaped like its picture.</summary>
     Obstacle,
 }

@@ -6,6 +6,7 @@ using Pelorith.Engine.Sequences;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Level;
+using Pelorith.Game.Options;
 using Pelorith.Game.Services;
 
 namespace Pelorith.Game.Frontend;
@@ -16,7 +17,7 @@ namespace Pelorith.Game.Frontend;
 /// preference store. A load that cannot go ahead stores nothing and says so on the menu's info line
 /// (<see cref="txtInfo"/>), as does a typed level number outside 1 to 21. The back key quits, unless it ends typing.
 /// </summary>
-public sealed class mainMenuScript : Behaviour
+public sealed class mainMenuScript : Behaviour, IShowsTexts
 {
     public const string TutorialScene = "LevelTutorial";
     public const int NewGameMines = 100;
@@ -40,32 +41,41 @@ public sealed class mainMenuScript : Behaviour
 
     protected override void SetUp()
     {
+        ShowTexts();
+        uiPanelCredits?.SetActive(false);
+        uiPanelNewGame?.SetActive(false);
+        uiPanelPrivacy?.SetActive(false);
+        if (TextVersion is not null) TextVersion.Text = "Version:" + Runtime.Services.Application.Version;
+        txtInfo?.FadeAlpha(0, 0);
+    }
+
+    /// <summary>Fills the menu's labels from the text table: at set-up, and again when the options change the language.</summary>
+    public void ShowTexts()
+    {
         SetText("txtTip", TextKeys.MenuTip);
-        SetText("txtNewGame", TextKeys.NewGameTitle);
-        SetText("txtNewGameWarn", TextKeys.NewGameWarning);
         SetText("btnPlay", TextKeys.MenuContinue);
         SetText("btnLOADTutor", TextKeys.MenuNewGame);
         SetText("btnLOAD", TextKeys.MenuLoadLevel);
         SetText("btnCredits", TextKeys.MenuCredits);
         SetText("btnEXIT", TextKeys.MenuExit);
         SetText("btnPrivacy", TextKeys.MenuPrivacy);
-        uiPanelCredits?.SetActive(true);
-        SetText("TextCredits", TextKeys.MenuCreditsText);
-        uiPanelCredits?.SetActive(false);
-        for (var i = 0; i < TextKeys.Difficulties.Count; i++) SetText("uiButtonDiff" + Number(i), TextKeys.Difficulties[i]);
-        SetText("uiButtonDiffCancel", TextKeys.Cancel);
-        uiPanelNewGame?.SetActive(false);
-        uiPanelPrivacy?.SetActive(true);
-        SetText("btnPrivacyMy", TextKeys.MenuPrivacyPolicy);
-        uiPanelPrivacy?.SetActive(false);
-        if (TextVersion is not null) TextVersion.Text = "Version:" + Runtime.Services.Application.Version;
-        txtInfo?.FadeAlpha(0, 0);
+        // Lookup by name finds only objects that are switched on, so each panel is switched on while it is filled.
+        WithPanel(uiPanelCredits, () => SetText("TextCredits", TextKeys.MenuCreditsText));
+        WithPanel(uiPanelNewGame, () =>
+        {
+            SetText("txtNewGame", TextKeys.NewGameTitle);
+            SetText("txtNewGameWarn", TextKeys.NewGameWarning);
+            for (var i = 0; i < TextKeys.Difficulties.Count; i++) SetText("uiButtonDiff" + Number(i), TextKeys.Difficulties[i]);
+            SetText("uiButtonDiffCancel", TextKeys.Cancel);
+        });
+        WithPanel(uiPanelPrivacy, () => SetText("btnPrivacyMy", TextKeys.MenuPrivacyPolicy));
     }
 
     protected override void Tick()
     {
         // Escape while typing a level number only ends the typing; the field lets go of it before this tick.
-        if (!Runtime.Input.GetKeyDown(Key.Escape) || _typing) return;
+        // Escape that closed an options panel, or was pressed while a key is being rebound, belongs to the options.
+        if (!Runtime.Input.GetKeyDown(Key.Escape) || _typing || Runtime.Input.Ui.Navigation.KeysTaken) return;
         Log.Info("ESC pressed");
         Runtime.Services.Application.Quit();
     }
@@ -179,4 +189,12 @@ public sealed class mainMenuScript : Behaviour
     private void SetText(string name, string key) => ScreenWidgets.SetText(Scene!, Log, nameof(mainMenuScript), name, key);
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void WithPanel(SceneObject? panel, Action fill)
+    {
+        var shown = panel?.ActiveSelf ?? false;
+        panel?.SetActive(true);
+        fill();
+        panel?.SetActive(shown);
+    }
 }

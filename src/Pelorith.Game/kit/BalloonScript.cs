@@ -67,7 +67,7 @@ public sealed class BalloonScript : Behaviour
         if (buttonText is not null)
         {
             buttonText.Object.SetActive(isUsingButton);
-            buttonText.Text = TextManager.GetText(PressKeyText) + " " + KeyNames.Of(buttonUsed);
+            buttonText.Text = TextManager.GetText(PressKeyText) + " " + KeyLabels.Of(buttonUsed);
             buttonText.Color = textC;
         }
         if (!isUsingButton) startTime = Time.Clock;

@@ -40,7 +40,7 @@ public sealed class DialogueBalloonAction : Action
             Log.Warning("You need a UI in the scene to display dialogue!");
             return false;
         }
-        var balloon = system.CreateBalloon(Text(), disappearMode == DisappearMode.ButtonPress, CheckedKey(), CheckedTime(), backgroundColor, textColor, targetObject);
+        var balloon = system.CreateBalloon(InputHints.Fill(Text(), Runtime.Input.Map), disappearMode == DisappearMode.ButtonPress, CheckedKey(), CheckedTime(), backgroundColor, textColor, targetObject);
         if (balloon is null) return false;
         b = balloon;
         balloon.BalloonDestroyed += _onBalloonDestroyed ??= OnBalloonDestroyed;

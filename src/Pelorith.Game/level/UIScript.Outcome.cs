@@ -62,8 +62,8 @@ public sealed partial class UIScript
     /// <summary>
     /// Fits the pause bar to the level's state. After a loss its continue restarts the level: it says so, and Return
     /// no longer presses it, so no one loses the level's crystals and capsules by surprise; the bar's own restart
-    /// button would say the same, so it gives way. The large pause sign belongs to a plain pause only: it would
-    /// show through the win and loss panels.
+    /// button would say the same, so it gives way. The large pause sign and the options buttons belong to a plain
+    /// pause only: they would show through the win and loss panels.
     /// </summary>
     private void ShowPauseBarFor(GameStateEnum state)
     {
@@ -72,6 +72,7 @@ public sealed partial class UIScript
         if (_continueButton is not null) _continueButton.Hotkey = lost ? Key.None : _continueHotkey;
         _restartButton?.SetActive(!lost);
         _pauseSign?.SetActive(state == GameStateEnum.PlayingLevel);
+        _pauseOptions?.SetActive(state == GameStateEnum.PlayingLevel);
     }
 
     public void RestartLevel()

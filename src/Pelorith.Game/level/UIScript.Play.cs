@@ -13,6 +13,9 @@ public sealed partial class UIScript
     public const int ContinueShield = 10;
     public const int LowShield = 3;
 
+    /// <summary>Seconds the line about progress that could not be saved takes to fade.</summary>
+    public const float SaveProblemSeconds = 6;
+
     private Sequence? _infoLine;
 
     /// <summary>True from the player's pause until play resumes; a win or a loss is not a pause.</summary>
@@ -123,9 +126,14 @@ public sealed partial class UIScript
         GameOverContinue();
     }
 
-    /// <summary>The pause key pressed again: closes the shop if it is open, else resumes a paused level; a won or lost level stays.</summary>
+    /// <summary>The pause key pressed again: closes the options or the shop if one is open, else resumes a paused level; a won or lost level stays.</summary>
     public void CloseTopPanel()
     {
+        if (_options is { IsOpen: true })
+        {
+            _options.Back();
+            return;
+        }
         if (uiEngineerPanel is { ActiveSelf: true })
         {
             uiEngineerPanel.SetActive(false);

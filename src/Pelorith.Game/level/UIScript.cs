@@ -4,6 +4,7 @@ using Pelorith.Engine.Input;
 using Pelorith.Engine.Services;
 using Pelorith.Engine.UI;
 using Pelorith.Game.Kit;
+using Pelorith.Game.Options;
 using Pelorith.Game.Services;
 using static System.FormattableString;
 
@@ -14,7 +15,7 @@ namespace Pelorith.Game.Level;
 /// texts; the first frame starts the advertising service, loads the stored counters and shows them.
 /// Pickups, weapons, the ship's health and the HUD's buttons call its operations.
 /// </summary>
-public sealed partial class UIScript : Behaviour
+public sealed partial class UIScript : Behaviour, IShowsTexts
 {
     public bool testMode;
     public IWeaponPowerUps? ButtonsScript;
@@ -58,11 +59,15 @@ public sealed partial class UIScript : Behaviour
     private Key _continueHotkey;
     private SceneObject? _restartButton;
     private SceneObject? _pauseSign;
+    private SceneObject? _pauseOptions;
     private SceneObject? _wallet;
     private TextLabel? _walletCount;
 
     /// <summary>The advertising game identifier, a setting of the game.</summary>
     public string gameID => Runtime.Services.Settings.AdGameId;
+
+    private readonly List<(TextLabel Label, string Key)> _captions = [];
+    private OptionsPanel? _options;
 
     private IPreferenceStore Preferences => Runtime.Services.Preferences;
 
@@ -90,6 +95,7 @@ public sealed partial class UIScript : Behaviour
         uiTextLevel = FindLabel("uiTextLevel");
         uiPausePanel = FindObject("uiPausePanel");
         uiEngineerPanel = FindObject("uiEngineerPanel");
+        _options = Scene.FirstBehaviour<OptionsPanel>();
         sfx_collect = Object.GetInChildren<AudioSource>(includeInactive: true);
         SetCaption("txtLose", "ui_GameOvertext");
         SetCaption("uiBtnLoseContinue", "ui_GameOverBtnContinueForAds");
@@ -99,6 +105,7 @@ public sealed partial class UIScript : Behaviour
         _continueHotkey = _continueButton?.Hotkey ?? Key.None;
         _restartButton = Scene.FindByName("uiBtnRestartLvl");
         _pauseSign = Scene.FindByName("uiImgPause");
+        _pauseOptions = Scene.FindByName("uiPauseOptions");
         _wallet = Scene.FindByName("uiWallet");
         _walletCount = _wallet?.GetInChildren<TextLabel>();
         gameOverPanel?.SetActive(false);
@@ -140,6 +147,7 @@ public sealed partial class UIScript : Behaviour
         LoadPrefs();
         AddMines(5);
         ApplyLevelStartAdRule();
+        TellIfNotSaved();
         MaxHealth = 10;
         SetText(uiTextLevel, LevelTitle(Wave, Scene!.Name));
         SetText(uiCntMines, Number(PlayerMines));
@@ -202,6 +210,14 @@ public sealed partial class UIScript : Behaviour
         Preferences.Flush();
     }
 
+    // Every level start flushes, so a save that failed anywhere, or fails again now, is told here.
+    private void TellIfNotSaved()
+    {
+        if (SaveProblemText.For(Preferences.SaveProblem) is not { } line) return;
+        Log.Warning($"UIScript: progress could not be saved ({Preferences.SaveProblem}); it stays in memory and the next save tries again.");
+        ShowTextInfo(line, 0, SaveProblemSeconds);
+    }
+
     private void SendEvent(string eventName) => Runtime.Services.Analytics.Send(eventName, Scene!.Name, Scene.BuildIndex);
 
     /// <summary>Tagged objects still in play; one collected earlier in this frame waits for its removal and does not count.</summary>
@@ -226,8 +242,23 @@ public sealed partial class UIScript : Behaviour
         return label;
     }
 
-    /// <summary>Gives a named object's first text label (a button's caption) the text for a key.</summary>
-    private void SetCaption(string name, string key) => SetText(FindLabel(name), TextManager.GetText(key));
+    /// <summary>The captions and the level title again, in the language now loaded (the options screen changed it).</summary>
+    public void ShowTexts()
+    {
+        foreach (var (label, key) in _captions) label.Text = TextManager.GetText(key);
+        SetText(uiTextLevel, LevelTitle(Wave, Scene!.Name));
+        ShowPauseBarFor(GameState);
+    }
+
+    /// <summary>Gives a named object's first text label (a button's caption) the text for a key, and keeps the pair for <see cref="ShowTexts"/>.</summary>
+    private void SetCaption(string name, string key)
+    {
+        var label = FindLabel(name);
+        if (label is null) return;
+        label.Text = TextManager.GetText(key);
+        _captions.RemoveAll(caption => caption.Label == label);
+        _captions.Add((label, key));
+    }
 
     private static void SetText(TextLabel? label, string text)
     {

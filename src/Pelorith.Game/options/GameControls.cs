@@ -25,8 +25,8 @@ public static class GameControls
         new("Pause", "ui_ctrl_Pause", "Pause", ControlKind.Button, [Key.P], [GamepadButton.Start]),
     ];
 
-    /// <summary>The window keeps F11 for full screen, so no action may take it.</summary>
-    public const Key WindowKey = Key.F11;
+    /// <summary>Keys no action may take: F11 switches full screen, Escape always pauses and goes back in the menus.</summary>
+    public static IReadOnlyList<Key> ReservedKeys { get; } = [Key.F11, Key.Escape];
 
     public static ControlAction? Find(string name)
     {
@@ -181,7 +181,7 @@ public static class GameControls
         for (var i = 0; i < keys.Length; i++)
         {
             if (!TryName(binding.Keys[i], out keys[i]) || keys[i] == Key.None) return $"unknown key \"{binding.Keys[i]}\"";
-            if (keys[i] == WindowKey) return $"{WindowKey} is kept for full screen";
+            if (ReservedKeys.Contains(keys[i])) return $"{keys[i]} is kept for the window and the menus";
         }
         for (var i = 0; i < pads.Length; i++)
             if (!TryName(binding.PadButtons[i], out pads[i])) return $"unknown gamepad button \"{binding.PadButtons[i]}\"";

@@ -21,9 +21,6 @@ public sealed class MusicPlayer : Behaviour
     private float _currentLevel;
     private float _fadingLevel;
 
-    /// <summary>The loop playing or fading in, by clip name; null before the first frame.</summary>
-    public string? Track => _current.Clip?.Name;
-
     /// <summary>Makes the music object in the runtime's current scene; it moves on with every scene load.</summary>
     public static MusicPlayer Create(Runtime runtime)
     {

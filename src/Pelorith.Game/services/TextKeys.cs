@@ -76,6 +76,12 @@ public static class TextKeys
     public const string RateMail = "rate_Mail";
     public const string RateMenu = "rate_Menu";
 
+    public const string SaveFailedDiskFull = "ui_SaveFailedDiskFull";
+    public const string SaveFailedReadOnly = "ui_SaveFailedReadOnly";
+    public const string SaveFailedNoAccess = "ui_SaveFailedNoAccess";
+    public const string SaveFailed = "ui_SaveFailed";
+    public const string SaveFailedAtQuit = "ui_SaveFailedAtQuit";
+
     /// <summary>The intro slide texts, slide 0 first.</summary>
     public static IReadOnlyList<string> IntroSlides { get; } = [Intro0, Intro1, Intro2, Intro3, Intro4];
 
@@ -95,5 +101,6 @@ public static class TextKeys
         LowShield, NotInRange, NoAmmo, BeamPowerUpOn, BeamPowerUpOff, MissilePowerUpOn, MissilePowerUpOff,
         SceneMissing, IntroNext, IntroStart, IntroSkip, MenuLevelNumberHint, MenuClose, MenuPrivacyText,
         RateTitle, RateText, RateStore, RateMail, RateMenu,
+        SaveFailedDiskFull, SaveFailedReadOnly, SaveFailedNoAccess, SaveFailed, SaveFailedAtQuit,
     ];
 }

@@ -15,6 +15,9 @@ public sealed class TextManager : Behaviour
     private static TextManager? _instance;
     private static Dictionary<string, string>? _textTable;
 
+    /// <summary>The name of the language file in force, or null while no language is loaded.</summary>
+    public static string? LoadedLanguage { get; private set; }
+
     /// <summary>The live instance in the runtime's current scene, created there when there is none.</summary>
     public static TextManager GetInstance(Runtime runtime)
     {
@@ -44,6 +47,7 @@ public sealed class TextManager : Behaviour
         {
             Log.Info("[TextManager] loading default language.");
             _textTable = null;
+            LoadedLanguage = null;
             return false;
         }
 
@@ -61,6 +65,7 @@ public sealed class TextManager : Behaviour
         _textTable ??= new Dictionary<string, string>(StringComparer.Ordinal);
         _textTable.Clear();
         foreach (var entry in file.Texts) _textTable.Add(entry.Key, entry.Value);
+        LoadedLanguage = filename;
         Log.Info("[TextManager] load end ok: " + path);
         return true;
     }

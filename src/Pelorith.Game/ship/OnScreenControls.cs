@@ -1,21 +1,19 @@
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
+using Pelorith.Engine.Services;
 
 namespace Pelorith.Game.Ship;
 
 /// <summary>
 /// Shows the on-screen stick and weapon buttons to players who touch the screen (the mouse counts as a touch)
-/// and hides them once the player flies with the keyboard or a gamepad, until the next touch. They start shown,
+/// and hides them once the player steers or fires with the keyboard or a gamepad, until the next touch. They start shown,
 /// so a new player sees them. While the pause panel is up they and the pause button hide: they cannot be used
-/// under it and would show through its backdrop.
+/// under it and would show through its backdrop. The options screen can make them show always or never instead.
 /// </summary>
 public sealed class OnScreenControls : Behaviour
 {
-    /// <summary>Stick travel a gamepad player must give before the controls count as gamepad play.</summary>
-    public const float PadActivity = 0.3f;
-
-    private static readonly Key[] Keys = Enum.GetValues<Key>();
-    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
+    private static readonly string[] Axes = ["Horizontal", "Vertical", "Horizontal2", "Vertical2"];
+    private static readonly string[] Weapons = ["Fire1", "Fire2", "Fire3", "Fire4"];
 
     public SceneObject? touchControls;
     public SceneObject? pauseButton;
@@ -34,9 +32,15 @@ public sealed class OnScreenControls : Behaviour
         if (touchControls is null) return;
         var input = Runtime.Input;
         if (Touched(input)) _touchPlay = true;
-        else if (!PointerHeld(input) && (KeyPressed(input) || PadUsed(input.Device.Gamepad))) _touchPlay = false;
+        else if (!PointerHeld(input) && FlownWithoutTouch(input)) _touchPlay = false;
         var paused = _pausePanel is { ActiveInHierarchy: true };
-        Show(touchControls, _touchPlay && !paused);
+        var wanted = Runtime.Services.PlayerSettings.Current.OnScreenControls switch
+        {
+            OnScreenControlsMode.Always => true,
+            OnScreenControlsMode.Never => false,
+            _ => _touchPlay,
+        };
+        Show(touchControls, wanted && !paused);
         Show(pauseButton, !paused);
     }
 
@@ -55,19 +59,13 @@ public sealed class OnScreenControls : Behaviour
 
     private static bool PointerHeld(InputLayer input) => input.GetPointerButton(0);
 
-    private static bool KeyPressed(InputLayer input)
+    // With no pointer down the named axes and weapons can only come from keys or a pad; Escape, P or Return are no flying.
+    private static bool FlownWithoutTouch(InputLayer input)
     {
-        for (var i = 0; i < Keys.Length; i++)
-            if (Keys[i] != Key.None && input.GetKeyDown(Keys[i])) return true;
-        return false;
-    }
-
-    private static bool PadUsed(GamepadState pad)
-    {
-        if (!pad.Connected) return false;
-        if (pad.LeftStick.LengthSquared() > PadActivity * PadActivity || pad.RightStick.LengthSquared() > PadActivity * PadActivity) return true;
-        for (var i = 0; i < PadButtons.Length; i++)
-            if (pad.IsDown(PadButtons[i])) return true;
+        for (var i = 0; i < Axes.Length; i++)
+            if (input.GetAxis(Axes[i]) != 0) return true;
+        for (var i = 0; i < Weapons.Length; i++)
+            if (input.GetButton(Weapons[i])) return true;
         return false;
     }
 }

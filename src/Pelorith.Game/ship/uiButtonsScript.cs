@@ -60,7 +60,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
         var escape = input.GetKeyDown(Key.Escape);
         if (escape) Log.Info("ESC pressed");
         // The pause button and Escape toggle: pressed again they close the panel on top, so one key opens and shuts the pause.
-        if (input.GetButtonDown("Pause") || escape)
+        if ((input.GetButtonDown("Pause") || escape) && !input.Ui.Navigation.KeysTaken)
         {
             if (uiPausePanel is { ActiveSelf: true } && ui is not null) ui.CloseTopPanel();
             else AppPause();

@@ -12,8 +12,8 @@ public sealed class Level2PlayTests
     private const int ThreeMinutes = 60 * 180;
 
     [Theory]
-    [InlineData(1, 8)]
-    [InlineData(2, 11)]
+    [InlineData(1, 9)]
+    [InlineData(2, 12)]
     public void Steering_to_each_capsule_in_turn_wins_the_level(int wave, int enemies)
     {
         var play = new LevelPlay("Level2", BotGoal.Win, wave);

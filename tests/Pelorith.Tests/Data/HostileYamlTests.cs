@@ -77,6 +77,18 @@ public sealed class HostileYamlTests : IDisposable
         Assert.Equal("content/templates/T5.yaml", error.File);
     }
 
+    [Fact]
+    public void A_file_of_thousands_of_mistakes_used_many_times_is_refused_with_its_first_hundred()
+    {
+        _content.Template("Bad", "components:\n  - ProbeGun:\n" + string.Concat(Enumerable.Range(0, 20_000).Select(i => $"      f{i}: 1\n")));
+        _content.Scene("Level2", "objects:\n  - &bad { template: Bad }\n" + string.Concat(Enumerable.Repeat("  - *bad\n", 3000)));
+
+        var error = Assert.Throws<LevelDataException>(() => _content.Source().Load("Level2"));
+
+        Assert.InRange(error.Errors.Count, ErrorList.MaxErrors, ErrorList.MaxErrors + 5);
+        Assert.Contains(error.Errors, e => e.Problem.Contains("the rest of the file is not checked", StringComparison.Ordinal));
+    }
+
     [Theory]
     [MemberData(nameof(FileKinds))]
     public void A_bad_escape_is_the_loaders_error_not_the_librarys(string kind)

@@ -40,6 +40,18 @@ public class CommandLineTests
         Assert.Equal(("Level2", "/tmp/map.png"), (line.MapScene, line.MapPath));
     }
 
+    [Theory]
+    [InlineData("--check", null, null)]
+    [InlineData("--check Level5", "Level5", null)]
+    [InlineData("--check --content /tmp/c", null, "/tmp/c")]
+    [InlineData("--content /tmp/c --check Level5", "Level5", "/tmp/c")]
+    public void ACheckMayNameOneSceneAndAContentFolder(string args, string? scene, string? content)
+    {
+        var line = CommandLine.Parse(args.Split(' '));
+
+        Assert.Equal((true, scene, content), (line.Check, line.CheckScene, line.CheckContent));
+    }
+
     [Fact]
     public void NothingGivenMeansDefaults()
     {
@@ -68,6 +80,11 @@ public class CommandLineTests
     [InlineData("--map", "--map needs a value")]
     [InlineData("--map Level2", "--map needs a scene and the PNG file to write")]
     [InlineData("--map Level2 --no-audio", "--map needs a scene and the PNG file to write")]
+    [InlineData("--content /tmp/c", "--content goes with --check")]
+    [InlineData("--record a.replay --replay b.replay", "--record and --replay cannot be used together")]
+    [InlineData("--replay b.replay --scene Level2", "--replay takes its scene, seed, language and input from the replay file")]
+    [InlineData("--replay b.replay --autoplay win", "--replay takes its scene")]
+    [InlineData("--record", "--record needs a value")]
     public void BadArgumentsNameTheProblem(string args, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));

@@ -55,7 +55,10 @@ internal static class DesktopExecutable
         if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = XvfbRun!;
-            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(arg);
+            // Test classes run in parallel, and two xvfb-run -a started together can both pick the first free display:
+            // each run starts its search at a display number of its own.
+            var firstDisplay = (100 + Random.Shared.Next(800)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var arg in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(arg);
         }
         else
         {

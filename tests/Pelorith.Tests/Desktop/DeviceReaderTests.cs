@@ -67,6 +67,20 @@ public sealed class DeviceReaderTests
         Assert.Equal(steering, _ui.Input.GetAxis("Horizontal"), 3);
     }
 
+    [Fact]
+    public void A_key_tapped_between_two_frames_reads_as_pressed_for_one_frame()
+    {
+        DeviceReader.ApplyKeyboard(_ui.Device, new KeyboardState(), [Keys.Escape]);
+        _ui.Step();
+        var pressed = _ui.Input.GetKeyDown(Key.Escape);
+        _ui.Device.ReleaseAllKeys();
+        DeviceReader.ApplyKeyboard(_ui.Device, new KeyboardState(), []);
+        _ui.Step();
+
+        Assert.True(pressed);
+        Assert.True(_ui.Input.GetKeyUp(Key.Escape));
+    }
+
     private static MouseState Mouse(int x, int y, ButtonState left) =>
         new(x, y, 0, left, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
 

@@ -7,21 +7,6 @@ public class SoundOutputTests
 {
     private readonly CapturingLog _log = new();
 
-    [Theory]
-    [InlineData(1f, 0f)]
-    [InlineData(2f, 1f)]
-    [InlineData(0.5f, -1f)]
-    [InlineData(1.05f, 0.0704f)]
-    [InlineData(8f, 1f)]
-    [InlineData(0.1f, -1f)]
-    [InlineData(0f, 0f)]
-    [InlineData(-2f, 0f)]
-    [InlineData(float.NaN, 0f)]
-    public void PitchBecomesOctavesWithinMonoGamesRange(float rate, float octaves)
-    {
-        Assert.Equal(octaves, SoundOutput.PitchOf(rate), 3);
-    }
-
     [Fact]
     public void ASilentOutputStillKnowsClipLengths()
     {

@@ -55,6 +55,33 @@ public sealed class FileAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public async Task A_journal_that_is_a_pipe_costs_one_warning_and_no_exception()
+    {
+        _folder.Fifo(FileAnalytics.FileName);
+
+        await Task.Run(() => new FileAnalytics(_folder.Path, _log).Send("levelStart", "Level2", 3)).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Contains(FileAnalytics.FileName, Assert.Single(_log.Warnings));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    public async Task An_install_id_that_is_no_regular_file_is_replaced_without_waiting(string kind)
+    {
+        var path = _folder.File(FileAnalytics.InstallIdFileName);
+        if (kind == "fifo") _folder.Fifo(FileAnalytics.InstallIdFileName);
+        else File.CreateSymbolicLink(path, kind);
+
+        // Only a read that blocks or never ends would take anywhere near this long.
+        await Task.Run(() => new FileAnalytics(_folder.Path, _log).Send("levelStart", "Level2", 3)).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Matches("^[0-9a-f]{32}$", File.ReadAllText(path).Trim());
+        Assert.Single(Lines());
+        Assert.Contains("making a new one", Assert.Single(_log.Warnings));
+    }
+
+    [Fact]
     public void A_line_cut_by_a_killed_run_does_not_swallow_the_next_event()
     {
         File.WriteAllText(_folder.File(FileAnalytics.FileName), "{\"event\":\"levelSta");

@@ -1,3 +1,4 @@
+using Pelorith.Engine.Services;
 using Pelorith.Engine.Services.Desktop;
 
 namespace Pelorith.Tests.Services;
@@ -135,6 +136,89 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var copy = Assert.Single(_folder.Names(), name => name.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal));
         Assert.Equal(text, File.ReadAllText(_folder.File(copy)));
     }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"\\ud800\": 1, \"Crystals\": 345}, \"floats\": {}}")]
+    [InlineData("{\"ints\": {\"\u00ff\": 1, \"Crystals\": 345}, \"floats\": {}}")]
+    [InlineData("{\"\\udc00\": {}, \"ints\": {\"Crystals\": 345}}")]
+    [InlineData("{\"floats\": {\"Range\": \"\\ud800\"}, \"ints\": {\"Crystals\": 345}}")]
+    public void Keys_and_values_that_are_not_valid_text_are_skipped_and_the_rest_kept(string text)
+    {
+        // \u00ff stands for a raw 0xFF byte, which is not UTF-8.
+        File.WriteAllBytes(PrefsPath, [.. text.Select(c => (byte)c)]);
+
+        var store = Open();
+
+        Assert.Equal(345, store.GetInt("Crystals"));
+        Assert.Contains(_log.Warnings, warning => warning.Contains("not valid text", StringComparison.Ordinal));
+        Assert.Single(_folder.Names(), name => name.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_with_a_byte_order_mark_loads_whole()
+    {
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. "{\"ints\": {\"Crystals\": 345}, \"floats\": {}}"u8]);
+
+        Assert.Equal(345, Open().GetInt("Crystals"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("large")]
+    public async Task A_save_that_is_no_regular_file_or_too_large_is_moved_aside_at_once(string kind)
+    {
+        if (kind == "fifo") _folder.Fifo(FilePreferenceStore.FileName);
+        else if (kind == "large") File.WriteAllBytes(PrefsPath, new byte[FilePreferenceStore.MaxFileSize + 1]);
+        else File.CreateSymbolicLink(PrefsPath, kind);
+
+        // Only a store that blocks or reads without end would take anywhere near this long.
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.False(store.HasKey("Crystals"));
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Single(_folder.Names(), name => name.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal));
+        Assert.Contains(kind == "large" ? "larger than" : "not a regular file", Assert.Single(_log.Warnings));
+    }
+
+    [Fact]
+    public void A_flush_onto_a_full_disk_names_the_reason_keeps_the_old_save_and_is_retried()
+    {
+        var store = Open();
+        store.SetInt("Crystals", 10);
+        store.Flush();
+        var saved = File.ReadAllBytes(PrefsPath);
+        File.CreateSymbolicLink(PrefsPath + ".tmp", "/dev/full");
+        store.SetInt("Crystals", 20);
+
+        store.Flush();
+
+        Assert.Equal(SaveProblem.DiskFull, store.SaveProblem);
+        Assert.Equal(saved, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(20, store.GetInt("Crystals"));
+
+        store.Flush();
+
+        Assert.Equal(SaveProblem.None, store.SaveProblem);
+        Assert.Equal(20, Open().GetInt("Crystals"));
+    }
+
+    [Theory]
+    [MemberData(nameof(WriteErrors))]
+    public void Write_errors_are_sorted_into_reasons_a_player_can_be_told(Exception error, SaveProblem problem)
+    {
+        Assert.Equal(problem, SaveProblems.Of(error));
+    }
+
+    public static TheoryData<Exception, SaveProblem> WriteErrors => new()
+    {
+        { new IOException("No space left on device", 28), SaveProblem.DiskFull },
+        { new IOException("There is not enough space on the disk.", unchecked((int)0x80070070)), SaveProblem.DiskFull },
+        { new IOException("Read-only file system", 30), SaveProblem.ReadOnly },
+        { new UnauthorizedAccessException("Access to the path is denied."), SaveProblem.NoAccess },
+        { new IOException("Not a directory", 20), SaveProblem.Other },
+    };
 
     [Fact]
     public void A_temporary_file_left_by_a_killed_flush_is_ignored_and_removed()

@@ -15,6 +15,8 @@ public sealed class FileAnalytics : IAnalytics
 
     public const string InstallIdFileName = "install-id";
 
+    private const int MaxInstallIdSize = 256;
+
     private readonly string _folder;
     private readonly ILog _log;
     private string? _installId;
@@ -35,6 +37,7 @@ public sealed class FileAnalytics : IAnalytics
         {
             Directory.CreateDirectory(_folder);
             _installId ??= ReadOrMakeInstallId();
+            if (File.Exists(FilePath) && !RegularFile.Is(FilePath)) throw new IOException("it is not a regular file (a pipe or a device?)");
             using (var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
             {
                 if (!_tailChecked) EndCutLine(stream);
@@ -82,7 +85,7 @@ public sealed class FileAnalytics : IAnalytics
         var path = Path.Combine(_folder, InstallIdFileName);
         if (File.Exists(path))
         {
-            var stored = File.ReadAllText(path).Trim();
+            var stored = ReadStoredId(path);
             if (Guid.TryParseExact(stored, "N", out _)) return stored;
             _log.Warning($"Install identifier in {path} is not one this game writes; making a new one.");
         }
@@ -91,5 +94,18 @@ public sealed class FileAnalytics : IAnalytics
         File.WriteAllText(temp, id + "\n", Encoding.ASCII);
         File.Move(temp, path, overwrite: true);
         return id;
+    }
+
+    // A pipe or a device in its place would block the read or never end it; either is no identifier.
+    private static string ReadStoredId(string path)
+    {
+        try
+        {
+            return Encoding.UTF8.GetString(RegularFile.ReadAll(path, MaxInstallIdSize)).Trim();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
     }
 }

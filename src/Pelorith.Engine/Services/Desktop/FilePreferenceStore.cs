@@ -6,11 +6,16 @@ namespace Pelorith.Engine.Services.Desktop;
 /// The preference store of the desktop game: prefs.json in the data folder, with integers and floats kept
 /// apart so each value comes back as the kind it was written. A flush writes a temporary file beside it,
 /// forces it to disk and renames it over the old one, so an interrupted flush leaves the previous save whole.
-/// A broken save is moved aside with a warning, never overwritten.
+/// A broken save is moved aside with a warning, never overwritten: whatever reading it throws, and also when it
+/// is no regular file or larger than <see cref="MaxFileSize"/>. A flush that fails keeps the values in memory,
+/// names the reason in <see cref="PreferenceTable.SaveProblem"/> and is tried again at the next flush.
 /// </summary>
 public sealed class FilePreferenceStore : PreferenceTable
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>A real save holds a few hundred bytes; a larger file is not one.</summary>
+    public const int MaxFileSize = 1 << 20;
 
     private readonly ILog _log;
     private bool _savingBlocked;
@@ -31,6 +36,7 @@ public sealed class FilePreferenceStore : PreferenceTable
         if (_savingBlocked)
         {
             _log.Error($"Preferences are not saved: {FilePath} is broken and could not be moved aside.");
+            SaveProblem = SaveProblem.Other;
             return;
         }
         try
@@ -42,10 +48,12 @@ public sealed class FilePreferenceStore : PreferenceTable
                 stream.Flush(flushToDisk: true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
+            SaveProblem = SaveProblem.None;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Preferences could not be saved to {FilePath}: {error.Message} They stay in memory; the next flush tries again.");
+            SaveProblem = SaveProblems.Of(error);
             TryDelete(TempPath);
         }
     }
@@ -61,7 +69,7 @@ public sealed class FilePreferenceStore : PreferenceTable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = RegularFile.ReadAll(FilePath, MaxFileSize);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -78,6 +86,14 @@ public sealed class FilePreferenceStore : PreferenceTable
             Ints.Clear();
             Floats.Clear();
             SetAside(error.Message, move: true);
+            return;
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // No save may stop the game from starting, whatever the reader makes of it.
+            Ints.Clear();
+            Floats.Clear();
+            SetAside($"cannot be read ({error.GetType().Name}: {error.Message})", move: true);
             return;
         }
         if (problems.Count == 0) return;

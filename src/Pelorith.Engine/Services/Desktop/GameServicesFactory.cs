@@ -12,8 +12,9 @@ public static class GameServicesFactory
     /// <param name="console">Where log lines are echoed; the process's standard output when null.</param>
     /// <param name="playerSettings">Opens the player's settings store with the log; settings stay in memory when null.</param>
     /// <param name="verbose">Echo info lines as well as warnings and errors.</param>
+    /// <param name="preferences">A store to play with instead of the player's saves, as a replay does.</param>
     public static DesktopServices Create(string dataFolder, string contentFolder, Settings settings, int? seed = null, TextWriter? console = null,
-        Func<ILog, IPlayerSettings>? playerSettings = null, bool verbose = false)
+        Func<ILog, IPlayerSettings>? playerSettings = null, bool verbose = false, IPreferenceStore? preferences = null)
     {
         var log = new FileLog(dataFolder, console, verbose);
         var application = new DesktopApplication(log);
@@ -23,7 +24,7 @@ public static class GameServicesFactory
         {
             Log = log,
             Random = seed is { } value ? new SeededRandom(value) : new SeededRandom(),
-            Preferences = new FilePreferenceStore(dataFolder, log),
+            Preferences = preferences ?? new FilePreferenceStore(dataFolder, log),
             TextResources = new ContentTextResources(contentFolder, log),
             Application = application,
             Analytics = new FileAnalytics(dataFolder, log),

@@ -32,4 +32,6 @@ public abstract class PreferenceTable : IPreferenceStore
     }
 
     public abstract void Flush();
+
+    public SaveProblem SaveProblem { get; protected set; }
 }

@@ -13,6 +13,8 @@ internal static class PreferencesFormat
     public const string IntsSection = "ints";
     public const string FloatsSection = "floats";
 
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+
     public static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats)
     {
         using var buffer = new MemoryStream();
@@ -48,7 +50,11 @@ internal static class PreferencesFormat
             throw new PreferencesFormatException($"is not a preferences file: it holds {Describe(root.ValueKind)} where an object is expected");
         foreach (var section in root.EnumerateObject())
         {
-            if (section.Name is not (IntsSection or FloatsSection))
+            if (!IsText(section))
+            {
+                problems.Add("a section whose name is not valid text");
+            }
+            else if (section.Name is not (IntsSection or FloatsSection))
             {
                 problems.Add($"unknown section \"{section.Name}\"");
             }
@@ -60,18 +66,40 @@ internal static class PreferencesFormat
             {
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    if (section.Name == IntsSection) ReadInt(entry, ints, floats, problems);
+                    if (!IsText(entry)) problems.Add($"an entry of \"{section.Name}\" whose key or value is not valid text");
+                    else if (section.Name == IntsSection) ReadInt(entry, ints, floats, problems);
                     else ReadFloat(entry, ints, floats, problems);
                 }
             }
         }
     }
 
-    private static JsonDocument Parse(byte[] bytes)
+    // The reader checks the text of names and strings only when they are asked for; a key with a lone
+    // surrogate or a stray byte would throw there, so each is tried once, here, and such an entry skipped.
+    private static bool IsText(JsonProperty property)
     {
         try
         {
-            return JsonDocument.Parse(bytes);
+            _ = property.Name;
+            var kind = property.Value.ValueKind;
+            if (kind is not (JsonValueKind.Object or JsonValueKind.Array)) _ = property.Value.GetRawText();
+            if (kind == JsonValueKind.String) _ = property.Value.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static JsonDocument Parse(byte[] bytes)
+    {
+        // Editors may add a byte-order mark; the JSON reader does not take one.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8Mark)) text = text[Utf8Mark.Length..];
+        try
+        {
+            return JsonDocument.Parse(text);
         }
         catch (JsonException error)
         {

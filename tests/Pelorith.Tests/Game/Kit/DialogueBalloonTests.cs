@@ -73,7 +73,7 @@ public sealed class DialogueBalloonTests : IDisposable
         Assert.False(first.ExecuteAction(null));
         _engine.Step();
         var balloon = Assert.Single(Shown());
-        Assert.Equal("press Return", balloon.buttonText!.Text);
+        Assert.Equal("press Enter", balloon.buttonText!.Text);
         Assert.True(balloon.buttonText.Object.ActiveSelf);
         Device.SetKey(Key.Return, true);
         _engine.Step(5);
@@ -138,10 +138,10 @@ public sealed class DialogueBalloonTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en", "[TextManager]dlg_kit_01", "Pilot: A switch area lies ahead. Fly into it and the gate opens.", "press Return")]
-    [InlineData("ru", "[TextManager]dlg_kit_01", "Пилот: Впереди зона переключателя. Влети в неё, и ворота откроются.", "нажмите Return")]
-    [InlineData("en", "[TextManager]no_such_key", "no_such_key", "press Return")]
-    [InlineData("en", "[TextManager]", "", "press Return")]
+    [InlineData("en", "[TextManager]dlg_kit_01", "Pilot: A switch area lies ahead. Fly into it and the gate opens.", "press Enter")]
+    [InlineData("ru", "[TextManager]dlg_kit_01", "Пилот: Впереди зона переключателя. Влети в неё, и ворота откроются.", "нажмите Enter")]
+    [InlineData("en", "[TextManager]no_such_key", "no_such_key", "press Enter")]
+    [InlineData("en", "[TextManager]", "", "press Enter")]
     public void A_text_key_is_looked_up_in_the_text_table(string language, string text, string shown, string hint)
     {
         TextManager.LoadLanguage(_engine.Runtime, language);

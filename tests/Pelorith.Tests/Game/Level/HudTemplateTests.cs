@@ -15,8 +15,6 @@ namespace Pelorith.Tests.Game.Level;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class HudTemplateTests : IDisposable
 {
-    private static readonly string Content = ContentPaths.Find();
-
     private static readonly (string Widget, string Key)[] Captions =
     [
         ("uiBtnRestartLvl", "ui_RESTARTLVL"), ("uiBtnMENU", "ui_MAINMNU"), ("uiBtnUnPause", "ui_ContinueGame"),
@@ -26,23 +24,14 @@ public sealed class HudTemplateTests : IDisposable
         ("uiBtnLoseContinueForCryst", "ui_GameOverBtnContinueForCrystals"),
     ];
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "pelorith-hud-" + Guid.NewGuid().ToString("N"));
-    private readonly EngineFixture _fixture = new(["HudSandbox"]);
+    private readonly EngineFixture _fixture = new([HudSandboxContent.Scene]);
+    private readonly HudSandboxContent _content;
     private readonly Runtime _runtime;
 
     public HudTemplateTests()
     {
-        Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
-        Directory.CreateDirectory(Path.Combine(_folder, "templates"));
-        foreach (var template in Directory.GetFiles(Path.Combine(Content, "templates"), "*.yaml"))
-            File.Copy(template, Path.Combine(_folder, "templates", Path.GetFileName(template)));
-        var sandbox = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Game", "Level", "Scenes", "HudSandbox.yaml");
-        File.Copy(sandbox, Path.Combine(_folder, "scenes", "HudSandbox.yaml"));
-        foreach (var language in new[] { "en", "ru" })
-            _fixture.TextResources.Add("Languages/" + language, File.ReadAllText(Path.Combine(Content, "Languages", language + ".txt")));
-        _fixture.Ads.ReadyByDefault = false;
-        var source = GameContent.OpenScenes(_folder);
-        _runtime = new Runtime(_fixture.Services, GameControls.DefaultMap(), source, ["HudSandbox"]);
+        _content = new HudSandboxContent(_fixture);
+        _runtime = _content.Runtime;
     }
 
     private UIScript Ui => _runtime.Scene.FirstBehaviour<UIScript>()!;
@@ -50,7 +39,7 @@ public sealed class HudTemplateTests : IDisposable
     public void Dispose()
     {
         TextManager.LoadLanguage(_runtime, null);
-        Directory.Delete(_folder, recursive: true);
+        _content.Dispose();
     }
 
     [Theory]
@@ -248,7 +237,7 @@ public sealed class HudTemplateTests : IDisposable
     [Fact]
     public void A_two_player_level_shows_the_player_numbers_through_instance_overrides()
     {
-        File.WriteAllText(Path.Combine(_folder, "scenes", "TwoPlayers.yaml"), """
+        File.WriteAllText(Path.Combine(_content.ScenesFolder, "TwoPlayers.yaml"), """
             objects:
               - template: HUD
                 set:

@@ -73,7 +73,7 @@ public sealed class GameControlsTests
         var clash = GameControls.BindKey(map, Action(action), Enum.Parse<Key>(key));
 
         Assert.Equal(owner, clash?.Name);
-        if (owner is not null) Assert.Equal(before, GameControls.Changed(map));
+        if (owner is not null) Assert.Equivalent(before, GameControls.Changed(map));
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class GameControlsTests
 
         var reloaded = GameControls.CreateMap(SettingsStore.Open(path, _log).Current.Bindings, _log);
 
-        Assert.Equal(GameControls.Changed(map), GameControls.Changed(reloaded));
+        Assert.Equivalent(GameControls.Changed(map), GameControls.Changed(reloaded));
         Assert.True(Holds(reloaded, Key.M, "Fire3"));
         Assert.DoesNotContain(_log.Lines, l => l.Level != LogLevel.Info);
     }
@@ -120,7 +120,8 @@ public sealed class GameControlsTests
     [InlineData("Fire9", "Q", "A", "no action named \"Fire9\"")]
     [InlineData("Fire4", "Kwerty", "A", "unknown key \"Kwerty\"")]
     [InlineData("Fire4", "7", "A", "unknown key \"7\"")]
-    [InlineData("Fire4", "F11", "A", "F11 is kept for full screen")]
+    [InlineData("Fire4", "F11", "A", "F11 is kept for the window")]
+    [InlineData("Pause", "Escape", "Start", "Escape is kept for the window")]
     [InlineData("Fire4", "Q", "Triangle", "unknown gamepad button \"Triangle\"")]
     [InlineData("Fire4", "K", "A", "shares a key or button with Fire3")]
     public void A_bad_stored_binding_is_reported_and_the_default_kept(string action, string key, string pad, string problem)

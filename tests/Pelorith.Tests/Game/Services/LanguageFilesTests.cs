@@ -4,43 +4,12 @@ using Pelorith.Game.Services;
 
 namespace Pelorith.Tests.Game.Services;
 
+/// <summary>The language files as the game reads them; their keys and faults are rules of the content check.</summary>
 public sealed class LanguageFilesTests
 {
     private static readonly string[] Languages = ["en", "ru"];
 
     public static TheoryData<string> LanguageNames => new(Languages);
-
-    [Theory]
-    [MemberData(nameof(LanguageNames))]
-    public void Every_required_key_has_a_text(string language)
-    {
-        var file = Load(language);
-
-        var missing = new List<string>();
-        foreach (var key in TextKeys.Required)
-            if (!file.Texts.TryGetValue(key, out var text) || text.Length == 0) missing.Add(key);
-
-        Assert.True(missing.Count == 0, $"{language} has no text for: {string.Join(", ", missing)}");
-    }
-
-    [Theory]
-    [MemberData(nameof(LanguageNames))]
-    public void Reads_without_faults(string language)
-    {
-        var file = Load(language);
-
-        Assert.True(file.Problems.Count == 0, string.Join(Environment.NewLine, file.Problems));
-    }
-
-    [Fact]
-    public void Both_languages_carry_the_same_keys()
-    {
-        var english = Load("en").Texts.Keys.ToHashSet();
-        var russian = Load("ru").Texts.Keys.ToHashSet();
-
-        Assert.True(english.SetEquals(russian),
-            $"only in en: {string.Join(", ", english.Except(russian))}; only in ru: {string.Join(", ", russian.Except(english))}");
-    }
 
     [Theory]
     [MemberData(nameof(LanguageNames))]

@@ -211,7 +211,7 @@ public sealed class ShipTemplatesTests
     }
 
     [Fact]
-    public void The_touch_controls_show_from_a_touch_hide_after_keys_or_pad_and_hide_under_the_pause_panel()
+    public void The_touch_controls_show_from_a_touch_hide_after_flying_with_keys_or_pad_and_hide_under_the_pause_panel()
     {
         var controls = Scene.FindByName("uiTouchControls")!;
         var pause = Scene.FindByName("uiBtnPause")!;
@@ -241,7 +241,7 @@ public sealed class ShipTemplatesTests
         Assert.Equal((false, false), (controls.ActiveSelf, pause.ActiveSelf));
         _engine.Step();
         Press(Key.Escape);
-        Assert.Equal((false, true), (controls.ActiveSelf, pause.ActiveSelf));
+        Assert.Equal((true, true), (controls.ActiveSelf, pause.ActiveSelf));
     }
 
     [Fact]
