@@ -10,6 +10,9 @@ namespace Pelorith.Engine.Rendering;
 /// </summary>
 public sealed class RenderList
 {
+    // Sorting with a comparer object makes a delegate of it at every sort; this one is made once.
+    private static readonly Comparison<Entry> Order = Compare;
+
     private readonly List<Entry> _entries = [];
     private readonly List<IDrawable> _drawn = [];
     private bool _changed;
@@ -59,8 +62,7 @@ public sealed class RenderList
         }
         if (_changed)
         {
-            // Entries compare themselves: a sort with a comparer object wraps it in a new delegate every time.
-            entries.Sort();
+            entries.Sort(Order);
             _changed = false;
         }
         _drawn.Clear();
@@ -85,18 +87,18 @@ public sealed class RenderList
             if (entries[i].Drawable is SpriteView sprite) sprite.AfterPhysicsStep();
     }
 
-    private struct Entry(IDrawable drawable, int order, int creationOrder, int componentIndex) : IComparable<Entry>
+    private struct Entry(IDrawable drawable, int order, int creationOrder, int componentIndex)
     {
         public readonly IDrawable Drawable = drawable;
         public int Order = order;
         public readonly int CreationOrder = creationOrder;
         public readonly int ComponentIndex = componentIndex;
+    }
 
-        public readonly int CompareTo(Entry other)
-        {
-            if (Order != other.Order) return Order.CompareTo(other.Order);
-            if (CreationOrder != other.CreationOrder) return CreationOrder.CompareTo(other.CreationOrder);
-            return ComponentIndex.CompareTo(other.ComponentIndex);
-        }
+    private static int Compare(Entry a, Entry b)
+    {
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.CreationOrder != b.CreationOrder) return a.CreationOrder.CompareTo(b.CreationOrder);
+        return a.ComponentIndex.CompareTo(b.ComponentIndex);
     }
 }
