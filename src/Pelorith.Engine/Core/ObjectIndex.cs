@@ -25,6 +25,14 @@ internal sealed class ObjectIndex
         group.Insert(at, item);
     }
 
+    /// <summary>Makes room under a key for more objects to come, so adding them grows nothing.</summary>
+    public void Reserve(string key, int more)
+    {
+        ref var group = ref CollectionsMarshal.GetValueRefOrAddDefault(_groups, key, out _);
+        group ??= [];
+        group.EnsureCapacity(group.Count + more);
+    }
+
     public void Remove(string key, SceneObject item)
     {
         if (_groups.TryGetValue(key, out var group)) group.Remove(item);

@@ -31,6 +31,9 @@ internal sealed class PooledCopy
 
     public SceneObject Root { get; }
 
+    /// <summary>The objects of the copy, root first.</summary>
+    public ReadOnlySpan<SceneObject> Objects => _objects;
+
     /// <summary>A fresh copy of the template; it is reusable when every type in it can be reset in place.</summary>
     public static SceneObject Make(Template template)
     {

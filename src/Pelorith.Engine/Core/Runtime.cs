@@ -146,5 +146,6 @@ public sealed class Runtime
             root.CollectTree(batch);
         }
         next.SetUpAll(batch);
+        next.PreparePools(batch);
     }
 }

@@ -185,6 +185,39 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Makes the pooled templates' ready copies for a batch of loaded objects.</summary>
+    internal void PreparePools(List<SceneObject> batch)
+    {
+        _pools.Prepare(batch);
+        // Room for every ready copy alive at once, so bringing them in during play grows no list.
+        var objects = 0;
+        var behaviours = 0;
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        var tags = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var item in _pools.SpareObjects())
+        {
+            objects++;
+            names[item.Name] = names.GetValueOrDefault(item.Name) + 1;
+            tags[item.Tag] = tags.GetValueOrDefault(item.Tag) + 1;
+            foreach (var component in item.Components)
+            {
+                if (component is not Behaviour) continue;
+                // A behaviour type met first in play would be looked over by reflection then.
+                BehaviourPhases.Of(component.GetType());
+                behaviours++;
+            }
+            Physics.PrepareSpares(item);
+        }
+        foreach (var (name, count) in names) _byName.Reserve(name, count);
+        foreach (var (tag, count) in tags) _byTag.Reserve(tag, count);
+        _objects.EnsureCapacity(_objects.Count + objects);
+        _pendingRemovals.EnsureCapacity(objects);
+        foreach (var list in (ReadOnlySpan<List<Behaviour>>)[_behaviours, _ticks, _lateTicks, _physicsSteps, _firstFrames])
+            list.EnsureCapacity(list.Count + behaviours);
+    }
+
+    internal int SpareCopies(Template template) => _pools.SpareCount(template);
+
     internal void OnComponentAdded(Component component)
     {
         Attach(component);

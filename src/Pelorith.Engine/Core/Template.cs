@@ -25,6 +25,9 @@ public sealed class Template
     /// </summary>
     public bool Pooled { get; set; }
 
+    /// <summary>How many copies of a pooled template a scene that may copy it makes ready as it loads, so play starts with them.</summary>
+    public int ReadyCopies { get; set; }
+
     /// <summary>A detached deep copy of the prototype, with references inside the tree pointing into the copy.</summary>
     public SceneObject Copy() => ObjectCopier.Copy(Prototype);
 

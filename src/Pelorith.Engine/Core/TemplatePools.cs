@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Pelorith.Engine.Core;
 
 /// <summary>
@@ -7,6 +10,8 @@ namespace Pelorith.Engine.Core;
 internal sealed class TemplatePools
 {
     private readonly Dictionary<Template, Stack<PooledCopy>> _spares = [];
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> TemplateFields = new();
+
     private readonly List<PooledCopy> _returned = [];
 
     /// <summary>A detached copy of the template, reused when one is spare.</summary>
@@ -37,6 +42,62 @@ internal sealed class TemplatePools
         }
         _returned.Clear();
     }
+
+    /// <summary>Makes the ready copies of every pooled template that the objects, or templates they name, may copy.</summary>
+    public void Prepare(List<SceneObject> objects)
+    {
+        var seen = new HashSet<Template>();
+        var walk = new List<SceneObject>(objects);
+        for (var i = 0; i < walk.Count; i++)
+        {
+            foreach (var component in walk[i].Components)
+                foreach (var template in TemplatesNamedBy(component))
+                    if (seen.Add(template)) template.Prototype.CollectTree(walk);
+        }
+        foreach (var template in seen)
+        {
+            if (!template.Pooled || template.ReadyCopies <= 0) continue;
+            if (!_spares.TryGetValue(template, out var spares)) _spares[template] = spares = new Stack<PooledCopy>(template.ReadyCopies);
+            while (spares.Count < template.ReadyCopies && PooledCopy.Make(template).Pooled is { } copy) spares.Push(copy);
+        }
+    }
+
+    private static IEnumerable<Template> TemplatesNamedBy(Component component)
+    {
+        foreach (var field in TemplateFields.GetOrAdd(component.GetType(), FieldsNamingTemplates))
+        {
+            switch (field.GetValue(component))
+            {
+                case Template template:
+                    yield return template;
+                    break;
+                case IEnumerable<Template?> templates:
+                    foreach (var item in templates)
+                        if (item is not null) yield return item;
+                    break;
+            }
+        }
+    }
+
+    private static FieldInfo[] FieldsNamingTemplates(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = type; current is not null && current != typeof(Component); current = current.BaseType)
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (typeof(Template).IsAssignableFrom(field.FieldType) || typeof(IEnumerable<Template?>).IsAssignableFrom(field.FieldType)) fields.Add(field);
+        return [.. fields];
+    }
+
+    /// <summary>The spare copies' objects, for making room for them all.</summary>
+    public IEnumerable<SceneObject> SpareObjects()
+    {
+        foreach (var spares in _spares.Values)
+            foreach (var copy in spares)
+                for (var i = 0; i < copy.Objects.Length; i++)
+                    yield return copy.Objects[i];
+    }
+
+    public int SpareCount(Template template) => _spares.TryGetValue(template, out var spares) ? spares.Count : 0;
 
     public void Clear()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Pelorith.Engine.Core;
@@ -54,9 +55,22 @@ internal sealed class LevelFileBuilder : IReferenceScope
     public void BuildTemplate(DataNode root, Template template)
     {
         BuildEntry(root, "", null, template.Prototype);
-        if (root is DataMap map && map["pooled"] is { } pooled && _values.TryConvert(pooled, typeof(bool), "pooled", out var flag))
-            template.Pooled = (bool)flag!;
+        if (root is DataMap map && map["pooled"] is { } pooled) ReadPooled(pooled, template);
         Finish();
+    }
+
+    /// <summary>'pooled:' is true or false, or the number of copies a scene makes ready as it loads.</summary>
+    private void ReadPooled(DataNode node, Template template)
+    {
+        if (node is DataScalar { IsNull: false } scalar && int.TryParse(scalar.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var ready))
+        {
+            template.Pooled = true;
+            template.ReadyCopies = ready;
+        }
+        else if (_values.TryConvert(node, typeof(bool), "pooled", out var flag))
+        {
+            template.Pooled = (bool)flag!;
+        }
     }
 
     public SceneObject? FindObject(string path, out string? problem) => Walk(_roots, "", path, out problem);

@@ -24,7 +24,19 @@ public sealed class BoxCollider : Collider
         _builtSize = Size;
         _builtOffset = Offset;
         if (!IsPositive(Size.X) || !IsPositive(Size.Y)) return Invariant($"incorrect Size: {Size}");
-        if (frame.IsFlat) return null;
+        if (!DescribeSimple(frame, ActsAsTrigger, out var key) || ReuseFixture(body, key)) return null;
+        AddFixture(body, BuildSimple(frame));
+        return null;
+    }
+
+    internal override bool DescribeSimple(in ShapeFrame frame, bool trigger, out ShapeKey key)
+    {
+        key = ShapeKey.Of(ShapeKey.Box, Size, Offset, frame, trigger);
+        return IsPositive(Size.X) && IsPositive(Size.Y) && !frame.IsFlat;
+    }
+
+    internal override Shape BuildSimple(in ShapeFrame frame)
+    {
         var half = Size / 2;
         var corners = new Vertices(4)
         {
@@ -34,7 +46,6 @@ public sealed class BoxCollider : Collider
             frame.Map(Offset + new Vector2(-half.X, half.Y)),
         };
         if (frame.Scale.X * frame.Scale.Y < 0) corners.Reverse();
-        AddFixture(body, new PolygonShape(corners, 1f));
-        return null;
+        return new PolygonShape(corners, 1f);
     }
 }

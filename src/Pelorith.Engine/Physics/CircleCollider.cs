@@ -22,8 +22,16 @@ public sealed class CircleCollider : Collider
         _builtRadius = Radius;
         _builtOffset = Offset;
         if (!IsPositive(Radius)) return Invariant($"incorrect Radius: {Radius}");
-        if (frame.IsFlat) return null;
-        AddFixture(body, new CircleShape(Radius * frame.RadiusScale, 1f) { Position = frame.Map(Offset) });
+        if (!DescribeSimple(frame, ActsAsTrigger, out var key) || ReuseFixture(body, key)) return null;
+        AddFixture(body, BuildSimple(frame)!);
         return null;
     }
+
+    internal override bool DescribeSimple(in ShapeFrame frame, bool trigger, out ShapeKey key)
+    {
+        key = ShapeKey.Of(ShapeKey.Circle, new Vector2(Radius), Offset, frame, trigger);
+        return IsPositive(Radius) && !frame.IsFlat;
+    }
+
+    internal override Shape BuildSimple(in ShapeFrame frame) => new CircleShape(Radius * frame.RadiusScale, 1f) { Position = frame.Map(Offset) };
 }

@@ -34,6 +34,10 @@ public abstract class Collider : Component
     internal int PairCount;
     internal ShapeFrame BuiltFrame;
 
+    /// <summary>What the one fixture of a simple shape was built from, so it can serve a later collider alike.</summary>
+    internal ShapeKey BuiltKey;
+    internal bool HasBuiltKey;
+
     /// <summary>The trigger flag the world acts on; Aether sees triggers as solids whose contacts it never solves.</summary>
     internal bool ActsAsTrigger;
 
@@ -76,6 +80,28 @@ public abstract class Collider : Component
         var fixture = body.CreateFixture(shape);
         fixture.Tag = this;
         Fixtures.Add(fixture);
+    }
+
+    /// <summary>For a shape of one fixture: what it is built from in that frame, when the values make a shape.</summary>
+    internal virtual bool DescribeSimple(in ShapeFrame frame, bool trigger, out ShapeKey key)
+    {
+        key = default;
+        return false;
+    }
+
+    /// <summary>The one fixture's shape of a collider that <see cref="DescribeSimple"/> describes.</summary>
+    internal virtual Shape? BuildSimple(in ShapeFrame frame) => null;
+
+    /// <summary>Takes a spare fixture built from the same values, when the world has one; otherwise the caller builds it.</summary>
+    private protected bool ReuseFixture(AetherBody body, in ShapeKey key)
+    {
+        BuiltKey = key;
+        HasBuiltKey = true;
+        if (World is not { } world || !world.Spares.TryTake(key, out var fixture)) return false;
+        body.Add(fixture);
+        fixture.Tag = this;
+        Fixtures.Add(fixture);
+        return true;
     }
 
     private protected static bool IsPositive(float value) => value > 0 && float.IsFinite(value);

@@ -51,6 +51,8 @@ public sealed class PhysicsWorld
 
     public Scene Scene { get; }
 
+    internal SpareNatives Spares { get; } = new();
+
     /// <summary>Collider pairs touching after the last step, triggers included.</summary>
     public int ContactCount => _contacts.TouchingCount;
 
@@ -140,6 +142,29 @@ public sealed class PhysicsWorld
 
     internal void Add(Body body) => EnsureNative(body);
 
+    /// <summary>Builds ahead the Aether body and fixtures a detached object will want, as spares for when it comes in.</summary>
+    internal void PrepareSpares(SceneObject item)
+    {
+        var components = item.Components;
+        var host = item.GetInParent<Body>()?.Object;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Body:
+                    Spares.Return(new AetherBody());
+                    break;
+                case Collider collider:
+                    if (host is null) Spares.Return(new AetherBody());
+                    var frame = FrameOf(collider, host ?? item);
+                    if (!collider.DescribeSimple(frame, collider.IsTrigger, out var key) || collider.BuildSimple(frame) is not { } shape) break;
+                    shape.Density = collider.IsTrigger ? 0f : 1f;
+                    Spares.Return(key, new Fixture(shape));
+                    break;
+            }
+        }
+    }
+
     internal void Remove(Body body)
     {
         if (body.World != this) return;
@@ -152,6 +177,7 @@ public sealed class PhysicsWorld
         body.Colliders.Clear();
         body.KeepMotion(body.Native!);
         _world.Remove(body.Native!);
+        Spares.Return(body.Native!);
         var last = _bodies[^1];
         _bodies[body.WorldIndex] = last;
         last.WorldIndex = body.WorldIndex;
@@ -213,7 +239,19 @@ public sealed class PhysicsWorld
         if (body.World == this) return;
         body.World?.Remove(body);
         var placement = body.Placement;
-        var native = _world.CreateBody(Convert2D.Flat(placement.Position), placement.Angle * Convert2D.DegreesToRadians, ToAether(body.Type));
+        var at = Convert2D.Flat(placement.Position);
+        var radians = placement.Angle * Convert2D.DegreesToRadians;
+        if (Spares.TryTake(out var native))
+        {
+            // Placing and typing a body need its world, so a spare joins first; the settings below give its type.
+            native.ResetDynamics();
+            _world.Add(native);
+            native.SetTransform(ref at, radians);
+        }
+        else
+        {
+            native = _world.CreateBody(at, radians, ToAether(body.Type));
+        }
         native.Tag = body;
         native.SleepingAllowed = false;
         native.Enabled = body.Object.ActiveInHierarchy;
@@ -254,9 +292,10 @@ public sealed class PhysicsWorld
     {
         if (!collider.WantsShape) return;
         var host = collider.Host!;
-        var frame = FrameOf(collider, host);
+        var frame = FrameOf(collider, host.Object);
         collider.BuiltFrame = frame;
         collider.ActsAsTrigger = collider.IsTrigger;
+        collider.HasBuiltKey = false;
         var problem = collider.CreateFixtures(host.Native!, frame);
         if (problem is not null) Scene.Runtime.Services.Log.Error($"{collider.GetType().Name} on {collider.Object.Name}: {problem}");
         UpdateMass(host);
@@ -266,7 +305,11 @@ public sealed class PhysicsWorld
     {
         if (collider.Fixtures.Count == 0) return;
         var native = collider.Host!.Native!;
-        for (var i = 0; i < collider.Fixtures.Count; i++) native.Remove(collider.Fixtures[i]);
+        for (var i = 0; i < collider.Fixtures.Count; i++)
+        {
+            native.Remove(collider.Fixtures[i]);
+            if (collider.HasBuiltKey) Spares.Return(collider.BuiltKey, collider.Fixtures[i]);
+        }
         collider.Fixtures.Clear();
         if (leaving) _contacts.Leave(collider);
         UpdateMass(collider.Host);
@@ -461,11 +504,11 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Where a collider's object sits in its body's frame, with the object's world scale.</summary>
-    private static ShapeFrame FrameOf(Collider collider, Body host)
+    private static ShapeFrame FrameOf(Collider collider, SceneObject host)
     {
         var placement = collider.Placement;
         var scale = placement.LossyScale;
-        if (host.Object == collider.Object) return new ShapeFrame(new Vector2(scale.X, scale.Y), Vector2.Zero, 0f);
+        if (host == collider.Object) return new ShapeFrame(new Vector2(scale.X, scale.Y), Vector2.Zero, 0f);
         var hostPlacement = host.Placement;
         var hostRadians = hostPlacement.Angle * Convert2D.DegreesToRadians;
         var offset = placement.Position - hostPlacement.Position;
@@ -478,7 +521,7 @@ public sealed class PhysicsWorld
     private static bool FrameChanged(Collider collider, Body host)
     {
         if (host.Object != collider.Object)
-            return !Close(FrameOf(collider, host), collider.BuiltFrame);
+            return !Close(FrameOf(collider, host.Object), collider.BuiltFrame);
         var scale = collider.Placement.LossyScale;
         return scale.X != collider.BuiltFrame.Scale.X || scale.Y != collider.BuiltFrame.Scale.Y;
     }

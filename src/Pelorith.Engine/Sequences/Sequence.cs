@@ -18,10 +18,13 @@ public sealed class Sequence
 
     internal IEnumerator Routine { get; }
 
-    /// <summary>The waits this sequence's steps yield, reused from step to step.</summary>
-    internal Wait.GameSeconds GameWait { get; } = new();
+    /// <summary>The waits this sequence's steps yield, made at first use and reused from step to step.</summary>
+    internal Wait.GameSeconds GameWait => _gameWait ??= new();
 
-    internal Wait.RealSeconds RealWait { get; } = new();
+    internal Wait.RealSeconds RealWait => _realWait ??= new();
+
+    private Wait.GameSeconds? _gameWait;
+    private Wait.RealSeconds? _realWait;
 
     internal WaitKind Waiting;
     internal double ResumeAt;

@@ -7,6 +7,8 @@ using Pelorith.Engine.Physics;
 using Pelorith.Engine.Rendering;
 using Pelorith.Engine.Sequences;
 using Pelorith.Game;
+using Pelorith.Tests.Data;
+using Pelorith.Tests.Data.Doubles;
 
 namespace Pelorith.Tests.Engine;
 
@@ -96,6 +98,40 @@ public sealed class TemplatePoolTests
         _engine.Step();
         _engine.Load("test");
         Assert.NotSame(kept, Scene.Instantiate(template));
+    }
+
+    [Theory]
+    [InlineData("pooled: 3", true, 3)]
+    [InlineData("pooled: true", true, 0)]
+    [InlineData("pooled: false", false, 0)]
+    public void A_template_file_says_whether_its_copies_are_pooled_and_how_many_a_loading_scene_makes_ready(string line, bool pooled, int ready)
+    {
+        using var content = new ContentFolder();
+        content.Template("Spark", $"{line}\ncomponents:\n  - ProbeBehaviour: {{ lives: 2 }}\n");
+        content.Template("Gun", "components:\n  - ProbeGun: { projectile: Spark }\n");
+        content.Scene("Level", "objects:\n  - template: Gun\n");
+        var source = content.Source();
+        _engine.WithScene("Level", () => source.Load("Level")).Load("Level");
+
+        var spark = Scene.Objects[0].Get<ProbeGun>()!.projectile!;
+        Assert.Equal((pooled, ready), (spark.Pooled, spark.ReadyCopies));
+        Assert.Equal(ready, Scene.SpareCopies(spark));
+        var copy = Scene.Instantiate(spark);
+        Assert.Equal(2, copy.Get<ProbeBehaviour>()!.lives);
+        Assert.Equal(Math.Max(0, ready - 1), Scene.SpareCopies(spark));
+    }
+
+    [Fact]
+    public void A_pooled_value_that_is_neither_a_flag_nor_a_count_names_the_template_file_and_line()
+    {
+        using var content = new ContentFolder();
+        content.Template("Spark", "components:\n  - ProbeBehaviour: {}\npooled: often\n");
+        content.Scene("Level", "objects:\n  - template: Spark\n");
+
+        var error = Assert.Throws<LevelDataException>(() => content.Source().Load("Level"));
+
+        Assert.Equal(("content/templates/Spark.yaml", 3, "pooled"), (error.File, error.Line, error.Field));
+        Assert.Contains("expected true or false", error.Message);
     }
 
     public static TheoryData<string> PooledTemplates() =>

@@ -254,6 +254,27 @@ public sealed class TriggerContactTests
         return [.. runs];
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.9f, false)]
+    [InlineData(1.0f, 0.9f, true)]
+    [InlineData(0.3f, 0.2f, true)]
+    public void A_fixture_left_by_a_removed_collider_serves_only_a_later_one_of_the_same_shape(float radius, float distance, bool touches)
+    {
+        var physics = new PhysicsFixture();
+        var gone = physics.Object("Gone", 0, 0, new Body { Type = BodyType.Kinematic }, Circle(0.3f, trigger: true));
+        physics.Steps();
+        var spare = gone.Get<CircleCollider>()!.Fixtures[0];
+        physics.Scene.Destroy(gone);
+        physics.Steps();
+
+        physics.Object("Mark", distance, 0, Box(0.01f, 0.01f));
+        var shot = physics.Object("Shot", 0, 0, new Body { Type = BodyType.Kinematic }, Circle(radius, trigger: true));
+        physics.Steps(2);
+
+        Assert.Equal(radius == 0.3f, ReferenceEquals(spare, shot.Get<CircleCollider>()!.Fixtures[0]));
+        Assert.Equal(touches, physics.Take().Contains("Shot: enter Mark"));
+    }
+
     private sealed class Probe : Behaviour
     {
         public List<Collider> Seen = [];

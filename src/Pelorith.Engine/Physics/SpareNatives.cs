@@ -1,0 +1,30 @@
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+
+namespace Pelorith.Engine.Physics;
+
+/// <summary>
+/// Aether bodies and fixtures that removed objects left behind, kept by their world for the next ones, so shots
+/// and pickups that come and go build no new physics objects. A fixture serves only a collider with the same shape.
+/// </summary>
+internal sealed class SpareNatives
+{
+    private readonly Stack<AetherBody> _bodies = new();
+    private readonly Dictionary<ShapeKey, Stack<Fixture>> _fixtures = [];
+
+    public void Return(AetherBody body) => _bodies.Push(body);
+
+    public bool TryTake(out AetherBody body) => _bodies.TryPop(out body!);
+
+    public void Return(in ShapeKey key, Fixture fixture)
+    {
+        if (!_fixtures.TryGetValue(key, out var spares)) _fixtures[key] = spares = new Stack<Fixture>();
+        spares.Push(fixture);
+    }
+
+    public bool TryTake(in ShapeKey key, out Fixture fixture)
+    {
+        fixture = null!;
+        return _fixtures.TryGetValue(key, out var spares) && spares.TryPop(out fixture!);
+    }
+}
