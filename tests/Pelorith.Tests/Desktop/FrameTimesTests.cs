@@ -8,7 +8,7 @@ public sealed class FrameTimesTests
     public void The_report_names_the_slowest_later_frames_slowest_first_with_their_game_clock()
     {
         var times = new FrameTimes();
-        int[] pauses = [0, 1, 80, 2, 60, 1, 1, 1, 1, 1, 100];
+        int[] pauses = [0, 0, 200, 0, 150, 0, 0, 0, 0, 0, 250];
 
         for (var frame = 0; frame < pauses.Length; frame++)
         {
