@@ -14,6 +14,7 @@ public sealed class FrameTimes
     public const double SlowMilliseconds = 20;
 
     private readonly (double Milliseconds, int Frame, string Scene, float Clock)[] _slowest = new (double, int, string, float)[Kept];
+    private readonly Func<long> _now;
     private double _slowestWork;
     private int _slowestWorkFrame;
     private long _lastTicks;
@@ -23,6 +24,9 @@ public sealed class FrameTimes
     private int _frames;
     private int _slowCount;
 
+    /// <param name="now">The clock in <see cref="Stopwatch"/> ticks; the stopwatch's own unless a test steps one.</param>
+    public FrameTimes(Func<long>? now = null) => _now = now ?? Stopwatch.GetTimestamp;
+
     /// <summary>Seconds from the process's start to the end of the first frame.</summary>
     public double FirstFrameSeconds { get; private set; }
 
@@ -30,15 +34,15 @@ public sealed class FrameTimes
     public void Exclude(TimeSpan spent) => _excludedTicks += (long)(spent.TotalSeconds * Stopwatch.Frequency);
 
     /// <summary>Marks the start of a frame's update.</summary>
-    public void FrameStarted() => _startTicks = Stopwatch.GetTimestamp();
+    public void FrameStarted() => _startTicks = _now();
 
     /// <summary>Marks the end of the game's drawing, before the frame goes to the screen.</summary>
-    public void DrawingDone() => _drawnTicks = Stopwatch.GetTimestamp();
+    public void DrawingDone() => _drawnTicks = _now();
 
     /// <summary>Marks a frame shown on the screen.</summary>
     public void FrameDrawn(string scene, float gameClock)
     {
-        var shown = Stopwatch.GetTimestamp();
+        var shown = _now();
         var excluded = _excludedTicks;
         _excludedTicks = 0;
         _frames++;
