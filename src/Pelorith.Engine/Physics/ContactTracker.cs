@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
@@ -10,80 +11,77 @@ using Behaviour = Pelorith.Engine.Core.Behaviour;
 namespace Pelorith.Engine.Physics;
 
 /// <summary>
-/// Enter, stay and exit bookkeeping per collider pair. After each world step it reads which pairs touch (from
-/// Aether's contacts, plus its own overlap tests of the broad phase's pairs of triggers where neither body is
-/// dynamic, which Aether never pairs), compares with the step before, and queues the calls; delivery runs them
-/// once the world is unlocked.
+/// Enter, stay and exit bookkeeping per collider pair. Aether reports each contact that starts or stops touching
+/// (a removed fixture's included), and the broad phase's pairs of triggers where neither body is dynamic, which
+/// Aether never pairs, get their own overlap tests; after each world step only the pairs that changed are looked
+/// at, plus the touching trigger pairs when a side listens to stays. The calls are queued; delivery runs them once
+/// the world is unlocked.
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<ulong, (int Step, int Index)> _stamps = new(PairKeys.Comparer);
+    private readonly Dictionary<ulong, ContactPair> _pairs = new(PairKeys.Comparer);
+    private readonly List<ulong> _changed = [];
     private readonly Dictionary<ulong, int> _stillIndex = new(PairKeys.Comparer);
     private readonly List<StillPair> _stillPairs = [];
     private readonly List<ContactEvent> _events = [];
-    private readonly List<(Contact Contact, Vector2 RelativeVelocity)> _beginnings = [];
-    private List<ContactPair> _touching = [];
-    private List<ContactPair> _next = [];
     private int _step;
     private ContactManager? _manager;
     private BroadphaseDelegate? _addPair;
     private BroadphaseDelegate? _onPair;
 
-    public ContactTracker()
-    {
-        BeginContact = RecordBeginning;
-        PreSolve = SkipTriggers;
-    }
-
-    /// <summary>Hooked into Aether to keep the velocities from before the solver changes them; never vetoes.</summary>
-    public BeginContactDelegate BeginContact { get; }
-
-    /// <summary>
-    /// Keeps the solver off trigger contacts. Triggers are solid fixtures to Aether, so their contacts use its
-    /// allocation-free manifolds (its sensor test allocates on every update) and still report touching.
-    /// </summary>
-    public PreSolveDelegate PreSolve { get; }
-
     /// <summary>Collider pairs touching after the last step.</summary>
-    public int TouchingCount => _touching.Count;
+    public int TouchingCount => _pairs.Count;
 
-    public void BeginStep() => _beginnings.Clear();
-
-    /// <summary>Reads the pairs touching after a step: Aether's contacts and the still candidates that overlap.</summary>
-    public void Collect(World world)
+    /// <summary>Queues the enters, stays and exits of the step just taken.</summary>
+    public void Collect()
     {
         _step++;
-        _next.Clear();
-        var head = world.ContactList;
-        for (var contact = head.Next; contact != head; contact = contact.Next)
-            if (contact.IsTouching) Note(contact.FixtureA, contact.FixtureB, contact);
         TestStillPairs();
-        var previous = CollectionsMarshal.AsSpan(_touching);
-        for (var i = 0; i < previous.Length; i++)
+        var changed = CollectionsMarshal.AsSpan(_changed);
+        for (var i = 0; i < changed.Length; i++)
         {
-            ref var pair = ref previous[i];
-            if (pair.Dead || pair.Continued) continue;
-            _stamps.Remove(pair.Key);
-            Separate(ref pair);
-            if (pair.IsTrigger)
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, changed[i]);
+            if (Unsafe.IsNullRef(ref pair) || pair.Touching || !pair.IsTouchingNow) continue;
+            Enter(ref pair);
+        }
+        QueueStays();
+        for (var i = 0; i < changed.Length; i++)
+        {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, changed[i]);
+            if (Unsafe.IsNullRef(ref pair)) continue;
+            pair.Changed = false;
+            pair.Began = null;
+            if (pair.IsTouchingNow)
             {
-                _events.Add(new ContactEvent(ContactKind.TriggerExit, pair.A, pair.B));
-                _events.Add(new ContactEvent(ContactKind.TriggerExit, pair.B, pair.A));
+                // A rebuilt shape shows here as an end and a begin; the pair goes on as what it now is.
+                pair.IsTrigger = IsTrigger(pair.A, pair.B);
+                continue;
+            }
+            var (a, b, touching, trigger) = (pair.A, pair.B, pair.Touching, pair.IsTrigger);
+            if (!touching)
+            {
+                _pairs.Remove(changed[i]);
+                continue;
+            }
+            Separate(a, b);
+            if (trigger)
+            {
+                _events.Add(new ContactEvent(ContactKind.TriggerExit, a, b));
+                _events.Add(new ContactEvent(ContactKind.TriggerExit, b, a));
             }
         }
-        (_touching, _next) = (_next, _touching);
+        _changed.Clear();
     }
 
     /// <summary>The collider left the world: drops its pairs and queues an exit for each trigger partner.</summary>
     public void Leave(Collider collider)
     {
-        var pairs = CollectionsMarshal.AsSpan(_touching);
-        for (var i = 0; i < pairs.Length && collider.PairCount > 0; i++)
+        // Removing while enumerating is safe for a dictionary; adding is not, and nothing here adds.
+        foreach (var (_, pair) in _pairs)
         {
-            ref var pair = ref pairs[i];
-            if (pair.Dead || (pair.A != collider && pair.B != collider)) continue;
-            _stamps.Remove(pair.Key);
-            Separate(ref pair);
+            if (collider.PairCount == 0) break;
+            if (!pair.Touching || (pair.A != collider && pair.B != collider)) continue;
+            Separate(pair.A, pair.B);
             if (pair.IsTrigger) _events.Add(new ContactEvent(ContactKind.TriggerExit, pair.A == collider ? pair.B : pair.A, collider));
         }
     }
@@ -135,36 +133,32 @@ internal sealed class ContactTracker
         }
     }
 
-    private void Note(Fixture first, Fixture second, Contact? contact)
+    private void Enter(ref ContactPair pair)
     {
-        var a = (Collider)first.Tag;
-        var b = (Collider)second.Tag;
-        if (a.Id > b.Id) (a, b) = (b, a);
-        var key = PairKeys.Of(a, b);
-        ref var stamp = ref CollectionsMarshal.GetValueRefOrAddDefault(_stamps, key, out var known);
-        if (known && stamp.Step == _step) return;
-        if (known) CollectionsMarshal.AsSpan(_touching)[stamp.Index].Continued = true;
-        stamp = (_step, _next.Count);
-        var trigger = a.ActsAsTrigger || b.ActsAsTrigger;
-        _next.Add(new ContactPair(a, b, key, trigger));
-        if (known)
+        pair.Touching = true;
+        pair.EnteredStep = _step;
+        pair.IsTrigger = IsTrigger(pair.A, pair.B);
+        pair.A.PairCount++;
+        pair.B.PairCount++;
+        if (pair.IsTrigger)
         {
-            if (!trigger) return;
-            // Most pairs stay for many steps and few behaviours listen to stays, so only listened ones are queued.
-            if (HearsStay(a)) _events.Add(new ContactEvent(ContactKind.TriggerStay, a, b));
-            if (HearsStay(b)) _events.Add(new ContactEvent(ContactKind.TriggerStay, b, a));
-            return;
+            _events.Add(new ContactEvent(ContactKind.TriggerEnter, pair.A, pair.B));
+            _events.Add(new ContactEvent(ContactKind.TriggerEnter, pair.B, pair.A));
         }
-        a.PairCount++;
-        b.PairCount++;
-        if (trigger)
+        else if (pair.Began is { IsTouching: true } contact)
         {
-            _events.Add(new ContactEvent(ContactKind.TriggerEnter, a, b));
-            _events.Add(new ContactEvent(ContactKind.TriggerEnter, b, a));
+            QueueCollision(contact, pair.RelativeVelocity);
         }
-        else if (contact is not null)
+    }
+
+    // Most pairs stay for many steps and few behaviours listen to stays, so only listened ones are queued.
+    private void QueueStays()
+    {
+        foreach (var (_, pair) in _pairs)
         {
-            QueueCollision(contact);
+            if (!pair.Touching || pair.EnteredStep == _step || !pair.IsTouchingNow || !IsTrigger(pair.A, pair.B)) continue;
+            if (HearsStay(pair.A)) _events.Add(new ContactEvent(ContactKind.TriggerStay, pair.A, pair.B));
+            if (HearsStay(pair.B)) _events.Add(new ContactEvent(ContactKind.TriggerStay, pair.B, pair.A));
         }
     }
 
@@ -175,11 +169,10 @@ internal sealed class ContactTracker
         return receivers.HearsStay;
     }
 
-    private void QueueCollision(Contact contact)
+    private void QueueCollision(Contact contact, Vector2 relative)
     {
         contact.GetWorldManifold(out var normal, out var points);
         var point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) * 0.5f : points[0];
-        var relative = RelativeVelocityOf(contact);
         var first = (Collider)contact.FixtureA.Tag;
         var second = (Collider)contact.FixtureB.Tag;
         var at = point.ToNumerics();
@@ -187,33 +180,69 @@ internal sealed class ContactTracker
         _events.Add(new ContactEvent(ContactKind.CollisionEnter, second, first, at, -normal.ToNumerics(), -relative.ToNumerics()));
     }
 
-    private Vector2 RelativeVelocityOf(Contact contact)
+    private bool OnBeginContact(Contact contact)
     {
-        for (var i = 0; i < _beginnings.Count; i++)
-            if (_beginnings[i].Contact == contact) return _beginnings[i].RelativeVelocity;
-        return contact.FixtureB.Body.LinearVelocity - contact.FixtureA.Body.LinearVelocity;
-    }
-
-    private bool RecordBeginning(Contact contact)
-    {
-        if (!IsTrigger(contact))
-            _beginnings.Add((contact, contact.FixtureB.Body.LinearVelocity - contact.FixtureA.Body.LinearVelocity));
+        ref var pair = ref PairOf(contact.FixtureA, contact.FixtureB);
+        pair.Contacts++;
+        if (pair.Began is null)
+        {
+            // Kept from before the solver changes the velocities.
+            pair.Began = contact;
+            pair.RelativeVelocity = contact.FixtureB.Body.LinearVelocity - contact.FixtureA.Body.LinearVelocity;
+        }
+        MarkChanged(ref pair);
         return true;
     }
 
+    private void OnEndContact(Contact contact)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, KeyOf(contact.FixtureA, contact.FixtureB, out _, out _));
+        if (Unsafe.IsNullRef(ref pair)) return;
+        pair.Contacts--;
+        if (pair.Began == contact) pair.Began = null;
+        MarkChanged(ref pair);
+    }
+
+    private static ulong KeyOf(Fixture first, Fixture second, out Collider a, out Collider b)
+    {
+        a = (Collider)first.Tag;
+        b = (Collider)second.Tag;
+        if (a.Id > b.Id) (a, b) = (b, a);
+        return PairKeys.Of(a, b);
+    }
+
+    private ref ContactPair PairOf(Fixture first, Fixture second)
+    {
+        var key = KeyOf(first, second, out var a, out var b);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var known);
+        if (!known) pair = new ContactPair(a, b, key);
+        return ref pair;
+    }
+
+    private void MarkChanged(ref ContactPair pair)
+    {
+        if (pair.Changed) return;
+        pair.Changed = true;
+        _changed.Add(pair.Key);
+    }
+
+    // Triggers are solid fixtures to Aether, so their contacts use its allocation-free manifolds (its sensor
+    // test allocates on every update) and still report touching; this keeps the solver off them.
     private static void SkipTriggers(Contact contact, ref Manifold oldManifold)
     {
         if (IsTrigger(contact)) contact.Enabled = false;
     }
 
-    private static bool IsTrigger(Contact contact) =>
-        ((Collider)contact.FixtureA.Tag).ActsAsTrigger || ((Collider)contact.FixtureB.Tag).ActsAsTrigger;
+    private static bool IsTrigger(Contact contact) => IsTrigger((Collider)contact.FixtureA.Tag, (Collider)contact.FixtureB.Tag);
 
-    private static void Separate(ref ContactPair pair)
+    private static bool IsTrigger(Collider a, Collider b) => a.ActsAsTrigger || b.ActsAsTrigger;
+
+    /// <summary>Ends a pair reported touching; its exits are the caller's to queue.</summary>
+    private void Separate(Collider a, Collider b)
     {
-        pair.Dead = true;
-        pair.A.PairCount--;
-        pair.B.PairCount--;
+        a.PairCount--;
+        b.PairCount--;
+        _pairs.Remove(PairKeys.Of(a, b));
     }
 
     /// <summary>
@@ -225,6 +254,9 @@ internal sealed class ContactTracker
     public void Attach(World world)
     {
         var manager = world.ContactManager;
+        manager.BeginContact = OnBeginContact;
+        manager.EndContact = OnEndContact;
+        manager.PreSolve = SkipTriggers;
         _manager = manager;
         _addPair = manager.OnBroadphaseCollision;
         _onPair = OnBroadphasePair;
@@ -257,7 +289,7 @@ internal sealed class ContactTracker
         return ((Collider)first.Tag).ActsAsTrigger || ((Collider)second.Tag).ActsAsTrigger;
     }
 
-    /// <summary>Notes the still candidates that overlap; drops those whose boxes parted or that Aether now pairs.</summary>
+    /// <summary>Marks the still candidates that overlap; drops those whose boxes parted or that Aether now pairs.</summary>
     private void TestStillPairs()
     {
         // Moves landed after the world step are still waiting in the broad phase's buffer.
@@ -266,12 +298,18 @@ internal sealed class ContactTracker
         for (var i = _stillPairs.Count - 1; i >= 0; i--)
         {
             var pair = _stillPairs[i];
-            switch (Overlap(broadPhase, pair.A, pair.B, out var fixtureA, out var fixtureB))
-            {
-                case StillOverlap.Touching: Note(fixtureA!, fixtureB!, null); break;
-                case StillOverlap.Parted: DropStillPair(i); break;
-            }
+            var overlap = Overlap(broadPhase, pair.A, pair.B, out var fixtureA, out var fixtureB);
+            if (overlap == StillOverlap.Touching) SetStill(ref PairOf(fixtureA!, fixtureB!), true);
+            else SetStill(ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, pair.Key), false);
+            if (overlap == StillOverlap.Parted) DropStillPair(i);
         }
+    }
+
+    private void SetStill(ref ContactPair pair, bool touching)
+    {
+        if (Unsafe.IsNullRef(ref pair) || pair.Still == touching) return;
+        pair.Still = touching;
+        MarkChanged(ref pair);
     }
 
     private static StillOverlap Overlap(IBroadPhase broadPhase, Collider a, Collider b, out Fixture? touchingA, out Fixture? touchingB)

@@ -42,8 +42,6 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        _world.ContactManager.BeginContact = _contacts.BeginContact;
-        _world.ContactManager.PreSolve = _contacts.PreSolve;
         _contacts.Attach(_world);
         _overlapQuery = OverlapCandidate;
         _rayQuery = RayCandidate;
@@ -133,10 +131,9 @@ public sealed class PhysicsWorld
     {
         PrepareBodies(seconds);
         PrepareColliders();
-        _contacts.BeginStep();
         _world.Step(seconds);
         FinishBodies();
-        _contacts.Collect(_world);
+        _contacts.Collect();
         _contacts.Deliver(Scene);
     }
 
