@@ -187,6 +187,25 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
+    public void A_trigger_rebuilt_while_overlapping_keeps_its_contact_and_exits_once_when_it_shrinks_away()
+    {
+        var physics = new PhysicsFixture();
+        var zone = Circle(2, trigger: true);
+        physics.Object("Zone", 0, 0, zone);
+        physics.Object("Ship", 1.5f, 0, Dynamic(), Circle());
+        physics.Steps(2);
+
+        zone.Radius = 3;
+        physics.Steps(2);
+        zone.Radius = 0.5f;
+        physics.Steps(2);
+
+        Assert.Equal(["Ship: enter Zone", "Ship: stay Zone", "Ship: exit Zone"], Runs(physics.Lines, "Ship"));
+        Assert.Equal(3, physics.Lines.Count(line => line == "Ship: stay Zone"));
+        Assert.Equal(0, physics.Scene.Physics.ContactCount);
+    }
+
+    [Fact]
     public void Copies_of_a_template_each_move_and_touch_on_their_own()
     {
         var physics = new PhysicsFixture();
