@@ -32,6 +32,10 @@ public abstract class Collider : Component
     internal int Id;
     internal int WorldIndex = -1;
     internal int PairCount;
+
+    /// <summary>Whether its receivers listen to stays, as found in the world's step <see cref="StayCheckStep"/>.</summary>
+    internal bool HearsStay;
+    internal int StayCheckStep;
     internal ShapeFrame BuiltFrame;
 
     /// <summary>What the one fixture of a simple shape was built from, so it can serve a later collider alike.</summary>

@@ -162,10 +162,14 @@ internal sealed class ContactTracker
         }
     }
 
-    private static bool HearsStay(Collider collider)
+    // A collider has many pairs, so its receivers are asked once a step; nothing adds components meanwhile.
+    private bool HearsStay(Collider collider)
     {
+        if (collider.StayCheckStep == _step) return collider.HearsStay;
         var receivers = collider.Receivers;
         receivers.For(collider);
+        collider.StayCheckStep = _step;
+        collider.HearsStay = receivers.HearsStay;
         return receivers.HearsStay;
     }
 

@@ -206,6 +206,7 @@ public sealed class PhysicsWorld
         if (collider.World == this) return;
         collider.World = this;
         collider.Id = ++_nextColliderId;
+        collider.StayCheckStep = 0;
         collider.WorldIndex = _colliders.Count;
         _colliders.Add(collider);
         Home(collider);
