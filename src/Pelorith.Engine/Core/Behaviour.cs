@@ -85,7 +85,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed sequence; its first step runs before this returns.</summary>
     public Sequence StartSequence(IEnumerator routine) => RequireScene().Sequences.Start(this, routine);
 
-    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+    public void StopSequence(Sequence sequence) => sequence.Stop();
 
     public void StopAllSequences() => Scene?.Sequences.StopAll(this);
 

@@ -1,38 +1,25 @@
-using System.Collections;
-using Pelorith.Engine.Core;
-
 namespace Pelorith.Engine.Sequences;
 
-/// <summary>A running timed sequence; yield it from another sequence to wait until it ends.</summary>
-public sealed class Sequence
+/// <summary>
+/// A handle to a timed sequence; yield it from another sequence to wait until it ends. The default handle
+/// names no sequence, and a handle to an ended sequence stays ended even after the runner reuses its record.
+/// </summary>
+public readonly struct Sequence
 {
-    internal Sequence(Behaviour owner, IEnumerator routine)
+    private readonly SequenceRecord? _record;
+    private readonly int _generation;
+
+    internal Sequence(SequenceRecord record, int generation)
     {
-        Owner = owner;
-        Routine = routine;
+        _record = record;
+        _generation = generation;
     }
 
-    public Behaviour Owner { get; }
-
-    public bool IsRunning { get; private set; } = true;
-
-    internal IEnumerator Routine { get; }
-
-    /// <summary>The waits this sequence's steps yield, made at first use and reused from step to step.</summary>
-    internal Wait.GameSeconds GameWait => _gameWait ??= new();
-
-    internal Wait.RealSeconds RealWait => _realWait ??= new();
-
-    private Wait.GameSeconds? _gameWait;
-    private Wait.RealSeconds? _realWait;
-
-    internal WaitKind Waiting;
-    internal double ResumeAt;
-    internal int YieldedFrame;
-    internal Sequence? WaitingFor;
+    public bool IsRunning => _record is { } record && record.Generation == _generation && record.IsRunning;
 
     /// <summary>Ends the sequence; it does not resume again.</summary>
-    public void Stop() => IsRunning = false;
-
-    internal enum WaitKind { Frame, GameTime, RealTime, Sequence }
+    public void Stop()
+    {
+        if (IsRunning) _record!.IsRunning = false;
+    }
 }

@@ -4,14 +4,14 @@ using Pelorith.Engine.Core;
 namespace Pelorith.Engine.Sequences;
 
 /// <summary>
-/// Resumes timed sequences once a frame, after the frame ticks. Waiting and yielding waits cost no allocation:
-/// each sequence keeps its wait as plain fields and reuses its own wait objects.
+/// Resumes timed sequences once a frame, after the frame ticks. Starting, waiting and yielding waits cost no
+/// allocation: ended sequences' records are reused, and each keeps its wait as plain fields and its own wait objects.
 /// </summary>
 public sealed class SequenceRunner
 {
     private readonly Runtime _runtime;
-    private readonly List<Sequence> _running = [];
-    private readonly Predicate<Sequence> _isFinished = s => !s.IsRunning;
+    private readonly List<SequenceRecord> _running = [];
+    private readonly Stack<SequenceRecord> _spare = new();
 
     internal SequenceRunner(Runtime runtime) => _runtime = runtime;
 
@@ -19,16 +19,17 @@ public sealed class SequenceRunner
 
     internal Sequence Start(Behaviour owner, IEnumerator routine)
     {
-        var sequence = new Sequence(owner, routine);
-        _running.Add(sequence);
-        Advance(sequence);
+        var record = _spare.Count > 0 ? _spare.Pop() : new SequenceRecord();
+        var sequence = record.Begin(owner, routine);
+        _running.Add(record);
+        Advance(record);
         return sequence;
     }
 
     internal void StopAll(Behaviour owner)
     {
         for (var i = 0; i < _running.Count; i++)
-            if (_running[i].Owner == owner) _running[i].Stop();
+            if (_running[i].Owner == owner) _running[i].IsRunning = false;
     }
 
     internal void ResumeAll()
@@ -42,23 +43,40 @@ public sealed class SequenceRunner
             if (!sequence.IsRunning || sequence.YieldedFrame == time.FrameCount) continue;
             if (!sequence.Owner.Object.ActiveInHierarchy || sequence.Owner.IsTornDown)
             {
-                sequence.Stop();
+                sequence.IsRunning = false;
                 continue;
             }
             if (IsDue(sequence, time)) Advance(sequence);
         }
-        _running.RemoveAll(_isFinished);
+        RemoveEnded();
     }
 
-    private static bool IsDue(Sequence sequence, Time time) => sequence.Waiting switch
+    private void RemoveEnded()
     {
-        Sequence.WaitKind.GameTime => time.PreciseClock >= sequence.ResumeAt,
-        Sequence.WaitKind.RealTime => time.PreciseRealClock >= sequence.ResumeAt,
-        Sequence.WaitKind.Sequence => sequence.WaitingFor is not { IsRunning: true },
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var sequence = _running[i];
+            if (sequence.IsRunning)
+            {
+                _running[kept++] = sequence;
+                continue;
+            }
+            sequence.Release();
+            _spare.Push(sequence);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private static bool IsDue(SequenceRecord sequence, Time time) => sequence.Waiting switch
+    {
+        SequenceRecord.WaitKind.GameTime => time.PreciseClock >= sequence.ResumeAt,
+        SequenceRecord.WaitKind.RealTime => time.PreciseRealClock >= sequence.ResumeAt,
+        SequenceRecord.WaitKind.Sequence => !sequence.WaitingFor.IsRunning,
         _ => true,
     };
 
-    private void Advance(Sequence sequence)
+    private void Advance(SequenceRecord sequence)
     {
         bool more;
         try
@@ -72,28 +90,28 @@ public sealed class SequenceRunner
         }
         if (!more || !sequence.IsRunning)
         {
-            sequence.Stop();
+            sequence.IsRunning = false;
             return;
         }
         var time = _runtime.Time;
         sequence.YieldedFrame = time.FrameCount;
-        sequence.WaitingFor = null;
+        sequence.WaitingFor = default;
         switch (sequence.Routine.Current)
         {
             case Wait.GameSeconds wait:
-                sequence.Waiting = Sequence.WaitKind.GameTime;
+                sequence.Waiting = SequenceRecord.WaitKind.GameTime;
                 sequence.ResumeAt = time.PreciseClock + wait.Seconds;
                 break;
             case Wait.RealSeconds wait:
-                sequence.Waiting = Sequence.WaitKind.RealTime;
+                sequence.Waiting = SequenceRecord.WaitKind.RealTime;
                 sequence.ResumeAt = time.PreciseRealClock + wait.Seconds;
                 break;
             case Sequence other:
-                sequence.Waiting = Sequence.WaitKind.Sequence;
+                sequence.Waiting = SequenceRecord.WaitKind.Sequence;
                 sequence.WaitingFor = other;
                 break;
             default:
-                sequence.Waiting = Sequence.WaitKind.Frame;
+                sequence.Waiting = SequenceRecord.WaitKind.Frame;
                 break;
         }
     }

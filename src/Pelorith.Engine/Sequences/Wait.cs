@@ -9,7 +9,7 @@ public static class Wait
 {
     /// <summary>The sequence whose step is running on this thread, whose waits the calls below hand out.</summary>
     [ThreadStatic]
-    private static Sequence? _stepping;
+    private static SequenceRecord? _stepping;
 
     /// <summary>Resumes in the next frame.</summary>
     public static readonly object NextFrame = new NextFrameWait();
@@ -31,7 +31,7 @@ public static class Wait
     }
 
     /// <summary>Runs one step of a sequence with its waits handed out; steps nest when a step starts a sequence.</summary>
-    internal static bool Step(Sequence sequence)
+    internal static bool Step(SequenceRecord sequence)
     {
         var outer = _stepping;
         _stepping = sequence;

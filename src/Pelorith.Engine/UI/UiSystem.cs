@@ -106,7 +106,11 @@ public sealed class UiSystem
             scale = 1f;
             return false;
         }
-        if (item.Parent.Get<Widget>() is { } primary) rect = primary.Layout(rect, scale);
+        if (item.Parent.Get<Widget>() is { } primary)
+        {
+            scale = Widget.ObjectScale(item.Parent, rect, scale);
+            rect = primary.Layout(rect, scale);
+        }
         return true;
     }
 
@@ -225,6 +229,7 @@ public sealed class UiSystem
     private void VisitObject(SceneObject item, Rect parentRect, float parentAlpha, float scale, IWidgetVisitor visitor)
     {
         if (!item.ActiveSelf) return;
+        scale = Widget.ObjectScale(item, parentRect, scale);
         var rect = parentRect;
         var alpha = parentAlpha;
         Widget? primary = null;

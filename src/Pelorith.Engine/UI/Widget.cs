@@ -30,6 +30,12 @@ public abstract class Widget : Component
 
     public Vector2 Size = new(100, 100);
 
+    /// <summary>
+    /// On a primary widget: when its rect at the canvas's scale is wider or taller than the parent's rect, the
+    /// object and its children lay out at the smaller scale that fits, so a wide panel stays on a narrow screen.
+    /// </summary>
+    public bool ShrinkToFit;
+
     /// <summary>Hidden widgets are not drawn or hit; a hidden primary widget hides its whole object and the children.</summary>
     public bool Visible = true;
 
@@ -89,12 +95,15 @@ public abstract class Widget : Component
 
     /// <summary>The rect this widget has now, computed through the parent chain for the current screen; empty off a canvas.</summary>
     public Rect ComputeScreenRect() =>
-        Scene is { } scene && scene.Runtime.Input.Ui.TryParentFrame(Object, out var parent, out var scale) ? Layout(parent, scale) : default;
+        Scene is { } scene && scene.Runtime.Input.Ui.TryParentFrame(Object, out var parent, out var scale)
+            ? Layout(parent, ObjectScale(Object, parent, scale))
+            : default;
 
     /// <summary>Moves <see cref="Position"/> so that the pivot sits at a screen point, in pixels from the top-left.</summary>
     public void SetScreenPosition(Vector2 screenPoint)
     {
         if (Scene is not { } scene || !scene.Runtime.Input.Ui.TryParentFrame(Object, out var parent, out var scale)) return;
+        scale = ObjectScale(Object, parent, scale);
         var anchorX = parent.X + (AnchorMin.X + (AnchorMax.X - AnchorMin.X) * Pivot.X) * parent.Width;
         var anchorY = parent.Y + (AnchorMin.Y + (AnchorMax.Y - AnchorMin.Y) * Pivot.Y) * parent.Height;
         Position = new Vector2((screenPoint.X - anchorX) / scale, (screenPoint.Y - anchorY) / scale);
@@ -112,6 +121,15 @@ public abstract class Widget : Component
         var pivotX = anchorLeft + (anchorRight - anchorLeft) * Pivot.X + Position.X * scale;
         var pivotY = anchorTop + (anchorBottom - anchorTop) * Pivot.Y + Position.Y * scale;
         return new Rect(pivotX - width * Pivot.X, pivotY - height * Pivot.Y, width, height);
+    }
+
+    /// <summary>The scale an object's widgets and children lay out at in a parent rect: the canvas's, unless its primary widget shrinks to fit.</summary>
+    internal static float ObjectScale(SceneObject item, Rect parent, float scale)
+    {
+        if (item.Get<Widget>() is not { ShrinkToFit: true } primary) return scale;
+        var rect = primary.Layout(parent, scale);
+        var fit = MathF.Min(parent.Width / rect.Width, parent.Height / rect.Height);
+        return fit < 1 && fit > 0 ? scale * fit : scale;
     }
 
     internal void Place(Rect rect, float alpha, float scale, int shownPass)

@@ -34,7 +34,7 @@ public sealed class mainMenuScript : Behaviour, IShowsTexts
     /// <summary>The menu's info line: why a level did not load.</summary>
     public TextLabel? txtInfo;
 
-    private Sequence? _info;
+    private Sequence _info;
     private bool _typing;
 
     private IPreferenceStore Preferences => Runtime.Services.Preferences;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Sequences;
 using Pelorith.Game.Kit;
@@ -16,7 +15,10 @@ public sealed partial class UIScript
     /// <summary>Seconds the line about progress that could not be saved takes to fade.</summary>
     public const float SaveProblemSeconds = 6;
 
-    private Sequence? _infoLine;
+    private Countdown<UIScript>? _infoLine;
+    private string _infoText = "";
+    private float _infoShowSeconds;
+    private string _infoColor = "";
 
     /// <summary>True from the player's pause until play resumes; a win or a loss is not a pause.</summary>
     public bool PausedByPlayer { get; internal set; }
@@ -45,8 +47,10 @@ public sealed partial class UIScript
     /// <summary>Shows a message on the info line; it replaces one still waiting to be shown.</summary>
     public void ShowTextInfoColor(string txt, float starttime, float showtime, string txtColor)
     {
-        if (_infoLine is { IsRunning: true }) StopSequence(_infoLine);
-        _infoLine = StartSequence(InfoLine(txt, starttime, showtime, txtColor));
+        _infoLine ??= new(this, static ui => ui.ShowInfoLine());
+        _infoLine.Stop();
+        (_infoText, _infoShowSeconds, _infoColor) = (txt, showtime, txtColor);
+        _infoLine.Start(starttime);
     }
 
     public static Color InfoColor(string txtColor) => txtColor switch
@@ -56,15 +60,14 @@ public sealed partial class UIScript
         _ => new Color(1, 0, 0),
     };
 
-    private IEnumerator InfoLine(string txt, float starttime, float showtime, string txtColor)
+    private void ShowInfoLine()
     {
-        yield return Wait.Seconds(starttime);
         var label = uiTextInfo;
-        if (label is null) yield break;
-        label.Color = InfoColor(txtColor);
+        if (label is null) return;
+        label.Color = InfoColor(_infoColor);
         label.FadeAlpha(1, 0);
-        label.Text = txt;
-        label.FadeAlpha(0, showtime);
+        label.Text = _infoText;
+        label.FadeAlpha(0, _infoShowSeconds);
     }
 
     /// <summary>The pause panel's continue: resumes a paused level, restarts a lost one, moves on after a win.</summary>

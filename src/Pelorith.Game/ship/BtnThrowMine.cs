@@ -1,4 +1,3 @@
-using System.Collections;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Sequences;
 using Pelorith.Game.Level;
@@ -12,6 +11,8 @@ public sealed class BtnThrowMine : Behaviour
     public Template? MinePrefab;
     public bool WeaponReady = true;
     public float WeaponReloadTime = 0.5f;
+
+    private Countdown<BtnThrowMine>? _reload;
 
     protected override void FirstFrame() => ui = Scene!.FirstBehaviour<UIScript>();
 
@@ -27,12 +28,7 @@ public sealed class BtnThrowMine : Behaviour
         ui.AddMines(-1);
         Instantiate(MinePrefab, Placement.Position, MinePrefab.Prototype.Placement.Rotation);
         WeaponReady = false;
-        StartSequence(WeaponReload());
-    }
-
-    public IEnumerator WeaponReload()
-    {
-        yield return Wait.Seconds(WeaponReloadTime);
-        WeaponReady = true;
+        _reload ??= new(this, static button => button.WeaponReady = true);
+        _reload.Start(WeaponReloadTime);
     }
 }

@@ -13,8 +13,8 @@ public sealed partial class uiButtonsScript
 
     private const int ShieldExplosionCost = 3;
 
-    private Sequence? _beamBoost;
-    private Sequence? _missileBoost;
+    private Sequence _beamBoost;
+    private Sequence _missileBoost;
 
     /// <summary>Shortens the beam reload by a factor for game seconds, replacing a boost that is running.</summary>
     public void WeaponBeamPowerUP(float mult, float time_sec)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Input;
@@ -40,6 +39,8 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public float ShipMissileRangeMult = 1f;
 
     private readonly TagSearch _tags = new();
+    private Countdown<uiButtonsScript>? _reload;
+    private Countdown<uiButtonsScript>? _beamReload;
 
     protected override void SetUp()
     {
@@ -130,7 +131,8 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
         var up = nose.Up;
         beam.Get<Body>()?.AddForce(PlaneMath.Flat(up) * BeamSpeed, ForceMode.Force);
         WeaponBeamReady = false;
-        StartSequence(WeaponBeamReload());
+        _beamReload ??= new(this, static weapons => weapons.WeaponBeamReady = true);
+        _beamReload.Start(WeaponBeamReloadTime * WeaponBeamReloadTimeMult);
     }
 
     /// <summary>At least one mine is left; shows "uiNoAmmo" when not.</summary>
@@ -146,18 +148,6 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     {
         if (ship is null) return null;
         return _tags.NearestWith<EnemyScript>(Scene!, "Enemy", ship.Placement.Position, ShipMissileRange * ShipMissileRangeMult);
-    }
-
-    public IEnumerator WeaponReload()
-    {
-        yield return Wait.Seconds(WeaponReloadTime);
-        WeaponReady = true;
-    }
-
-    public IEnumerator WeaponBeamReload()
-    {
-        yield return Wait.Seconds(WeaponBeamReloadTime * WeaponBeamReloadTimeMult);
-        WeaponBeamReady = true;
     }
 
     public void AppPause()
@@ -195,7 +185,8 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     private void StartReload()
     {
         WeaponReady = false;
-        StartSequence(WeaponReload());
+        _reload ??= new(this, static weapons => weapons.WeaponReady = true);
+        _reload.Start(WeaponReloadTime);
     }
 
     private void ShowInfo(string key) => ui?.ShowTextInfo(TextManager.GetText(key), 0, InfoSeconds);

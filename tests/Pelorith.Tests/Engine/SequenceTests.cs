@@ -150,6 +150,80 @@ public sealed class SequenceTests
         Assert.Equal(20, _fixture.Runtime.Sequences.Count);
     }
 
+    [Fact]
+    public void A_handle_to_an_ended_sequence_never_reaches_the_later_one_that_reuses_its_record()
+    {
+        var runner = Place();
+        var ended = runner.Begin(runner.Steps(0f));
+        _fixture.Step(frames: 2);
+        var later = runner.Begin(runner.Forever());
+
+        Assert.False(ended.IsRunning);
+        runner.StopSequence(ended);
+        _fixture.Step(frames: 2);
+        Assert.True(later.IsRunning);
+        Assert.False(default(Sequence).IsRunning);
+    }
+
+    [Fact]
+    public void A_countdown_keeps_a_written_out_routine_s_timing_and_ends_with_its_object()
+    {
+        var runner = Place();
+        var countdown = new Countdown<Runner>(runner, static owner => owner.Ping());
+        countdown.Start(0.5f);
+        _fixture.Runtime.Time.Scale = 0;
+        _fixture.Step(frames: 60);
+        _fixture.Runtime.Time.Scale = 1;
+        _fixture.Step(frames: 29);
+        Assert.Empty(runner.Trace);
+        _fixture.Step(frames: 2);
+        Assert.Equal(["ping"], runner.Trace);
+        Assert.False(countdown.IsRunning);
+
+        countdown.Start(0f);
+        runner.Object.SetActive(false);
+        runner.Object.SetActive(true);
+        _fixture.Step(frames: 3);
+        Assert.Equal(["ping"], runner.Trace);
+    }
+
+    [Fact]
+    public void A_countdown_restarted_while_running_lets_the_earlier_run_finish_too()
+    {
+        var runner = Place();
+        var countdown = new Countdown<Runner>(runner, static owner => owner.Ping());
+        var first = countdown.Start(0.1f);
+        _fixture.Step(frames: 3);
+        var second = countdown.Start(0.1f);
+
+        _fixture.Step(frames: 5);
+        Assert.Equal(["ping"], runner.Trace);
+        Assert.False(first.IsRunning);
+        _fixture.Step(frames: 3);
+        Assert.Equal(["ping", "ping"], runner.Trace);
+        Assert.False(second.IsRunning);
+    }
+
+    [Fact]
+    public void Restarting_a_stopped_countdown_allocates_nothing()
+    {
+        var runner = Place();
+        var countdown = new Countdown<Runner>(runner, static owner => owner.Ping());
+        countdown.Start(1f);
+        _fixture.Step(frames: 2);
+
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                countdown.Stop();
+                countdown.Start(1f);
+                _fixture.Step();
+            }
+        }));
+        Assert.Equal(1, _fixture.Runtime.Sequences.Count);
+    }
+
     public sealed class Runner : Behaviour
     {
         public List<string> Trace = [];

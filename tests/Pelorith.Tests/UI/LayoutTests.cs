@@ -38,6 +38,47 @@ public sealed class LayoutTests
         Assert.Equal(expected, panel.ScreenRect);
     }
 
+    [Theory]
+    // The reference limits: a plain fit.
+    [InlineData(1280, 720, 1280, 720, 1f)]
+    [InlineData(720, 1280, 1280, 720, 0.5625f)]
+    [InlineData(1280, 400, 1280, 720, 0.5555556f)]
+    // Lower limits leave the reference shape alone, let a tall screen narrow the canvas and a short one shorten it,
+    // and a very wide one grows no larger than the reference area allows.
+    [InlineData(1280, 720, 880, 540, 1f)]
+    [InlineData(1920, 1080, 880, 540, 1.5f)]
+    [InlineData(720, 1280, 880, 540, 0.8181818f)]
+    [InlineData(1280, 400, 880, 540, 0.7407407f)]
+    [InlineData(2560, 720, 880, 540, 1.3333334f)]
+    [InlineData(3840, 720, 880, 540, 1.3333334f)]
+    public void A_canvas_narrows_or_shortens_to_its_limits_before_it_scales_down(int width, int height, float minWidth, float minHeight, float expected)
+    {
+        var canvas = new Canvas { MinWidth = minWidth, MinHeight = minHeight };
+
+        Assert.Equal(expected, canvas.ScaleFor(width, height), 5);
+    }
+
+    [Fact]
+    public void A_panel_wider_than_its_parent_shrinks_to_fit_with_its_children_and_a_narrow_one_keeps_its_size()
+    {
+        var ui = new UiFixture(720, 1280);
+        ui.Canvas.MinWidth = 880;
+        var wide = ui.Engine.Scene.Create("Wide", ui.Root).Add<Panel>();
+        wide.Size = new Vector2(1180, 200);
+        wide.ShrinkToFit = true;
+        var button = ui.Add<Button>("Button", 0, 0, 590, 100, wide.Object);
+        var narrow = ui.Engine.Scene.Create("Narrow", ui.Root).Add<Panel>();
+        narrow.Size = new Vector2(700, 400);
+        narrow.ShrinkToFit = true;
+        ui.Step();
+
+        Assert.Equal(new Rect(0, 579.0f, 720, 122.0f), wide.ScreenRect, new RectComparer());
+        Assert.Equal(new Rect(0, 579.0f, 360, 61.0f), button.ScreenRect, new RectComparer());
+        Assert.Equal(button.ScreenRect, button.ComputeScreenRect(), new RectComparer());
+        Assert.Equal(720 / 1180f, button.Scale, 5);
+        Assert.Equal(700 * 720 / 880f, narrow.ScreenRect.Width, 3);
+    }
+
     [Fact]
     public void Stretched_anchors_size_a_child_from_its_parent_and_objects_without_widgets_pass_the_rect_down()
     {
@@ -125,5 +166,13 @@ public sealed class LayoutTests
         public List<Widget> Seen { get; } = [];
 
         public void Visit(Widget widget) => Seen.Add(widget);
+    }
+
+    private sealed class RectComparer : IEqualityComparer<Rect>
+    {
+        public bool Equals(Rect a, Rect b) =>
+            MathF.Abs(a.X - b.X) < 0.5f && MathF.Abs(a.Y - b.Y) < 0.5f && MathF.Abs(a.Width - b.Width) < 0.5f && MathF.Abs(a.Height - b.Height) < 0.5f;
+
+        public int GetHashCode(Rect rect) => 0;
     }
 }

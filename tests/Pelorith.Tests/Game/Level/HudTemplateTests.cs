@@ -134,6 +134,48 @@ public sealed class HudTemplateTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720, "pause")]
+    [InlineData(1280, 720, "shop")]
+    [InlineData(720, 1280, "pause")]
+    [InlineData(720, 1280, "shop")]
+    [InlineData(720, 1280, "options")]
+    [InlineData(720, 1280, "win")]
+    [InlineData(1280, 400, "pause")]
+    [InlineData(1280, 400, "shop")]
+    [InlineData(1280, 400, "options")]
+    [InlineData(1280, 400, "loss")]
+    public void On_tall_and_short_screens_the_counters_outgrow_a_plain_fit_and_every_shown_widget_stays_on_screen(int width, int height, string opened)
+    {
+        var device = _runtime.Input.Device;
+        (device.ScreenWidth, device.ScreenHeight) = (width, height);
+        Start();
+        _runtime.Time.Scale = 0;
+        Find("uiPausePanel").SetActive(true);
+        switch (opened)
+        {
+            case "shop": Ui.ShowEngineerPanel(); break;
+            case "options": Find("OptionsPanel").Get<OptionsPanel>()!.Show(); break;
+            case "win": Find("winPanel").SetActive(true); break;
+            case "loss": Find("gameOverPanel").SetActive(true); break;
+        }
+        Step();
+
+        var plainFit = MathF.Min(width / 1280f, height / 720f);
+        var counters = Label("uiCntCrystals").Scale;
+        if (plainFit == 1) Assert.Equal(1, counters);
+        else Assert.True(counters > plainFit * 1.3f, $"the counters scale by {counters}, a plain fit by {plainFit}");
+        var screen = new Rect(0, 0, width, height);
+        var shown = _runtime.Input.Ui.Shown;
+        Assert.Contains(Button("uiBtnUnPause"), shown);
+        foreach (var widget in shown)
+        {
+            var rect = widget.ScreenRect;
+            var inside = rect.X >= screen.X - 0.01f && rect.Y >= screen.Y - 0.01f && rect.X + rect.Width <= width + 0.01f && rect.Y + rect.Height <= height + 0.01f;
+            Assert.True(inside, $"{widget.Object.Name} lies at {rect} on a {width}x{height} screen");
+        }
+    }
+
     [Fact]
     public void The_pause_and_engineer_buttons_drive_the_controller()
     {
