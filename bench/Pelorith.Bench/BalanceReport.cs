@@ -24,20 +24,20 @@ internal static class BalanceReport
         var buildList = BuildList.Load(Path.Combine(content, "build.yaml"));
         var source = GameContent.OpenScenes(content);
         var levels = buildList.Where(name => name.StartsWith("Level", StringComparison.Ordinal) && source.Contains(name) && (only.Length == 0 || only.Contains(name))).ToList();
-        var plays = new List<Spec>();
+        var plays = new List<PlannedPlay>();
         foreach (var level in levels)
             foreach (var wave in WavesOf(level))
                 foreach (var difficulty in Difficulties)
                     for (var seed = 1; seed <= Seeds; seed++)
                     {
-                        plays.Add(new Spec(level, wave, difficulty, seed, BotGoal.Win));
-                        plays.Add(new Spec(level, wave, difficulty, seed, BotGoal.Lose));
+                        plays.Add(new PlannedPlay(level, wave, difficulty, seed, BotGoal.Win));
+                        plays.Add(new PlannedPlay(level, wave, difficulty, seed, BotGoal.Lose));
                     }
 
         var clock = Stopwatch.StartNew();
-        var results = new ConcurrentBag<(Spec Spec, BotPlayResult Result)>();
-        Parallel.ForEach(plays, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, spec =>
-            results.Add((spec, Play(content, buildList, spec))));
+        var results = new ConcurrentBag<(PlannedPlay Plan, BotPlayResult Result)>();
+        Parallel.ForEach(plays, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, plan =>
+            results.Add((plan, Play(content, buildList, plan))));
         clock.Stop();
 
         Console.WriteLine($"balance: {plays.Count} plays of {levels.Count} levels in {clock.Elapsed.TotalSeconds:F0} s on {Environment.ProcessorCount} cores, {Seeds} seeds each, at most {MaxFrames} frames a play");
@@ -49,9 +49,9 @@ internal static class BalanceReport
             foreach (var wave in WavesOf(level))
                 foreach (var difficulty in Difficulties)
                 {
-                    var mine = results.Where(r => r.Spec.Level == level && r.Spec.Wave == wave && r.Spec.Difficulty == difficulty).ToList();
-                    var wins = mine.Where(r => r.Spec.Goal == BotGoal.Win).Select(r => r.Result).ToList();
-                    var losses = mine.Where(r => r.Spec.Goal == BotGoal.Lose).Select(r => r.Result).ToList();
+                    var mine = results.Where(r => r.Plan.Level == level && r.Plan.Wave == wave && r.Plan.Difficulty == difficulty).ToList();
+                    var wins = mine.Where(r => r.Plan.Goal == BotGoal.Win).Select(r => r.Result).ToList();
+                    var losses = mine.Where(r => r.Plan.Goal == BotGoal.Lose).Select(r => r.Result).ToList();
                     var won = wins.Where(r => r.Won).ToList();
                     var row = new Row(level, wave, difficulty, won.Count, wins.Count,
                         Median(won.Select(r => r.Frames)), Median(wins.Select(r => r.ShieldLost)), Median(won.Select(r => r.Stars)),
@@ -65,10 +65,10 @@ internal static class BalanceReport
 
     private static IEnumerable<int> WavesOf(string level) => level == "LevelTutorial" ? [1] : [1, 2];
 
-    private static BotPlayResult Play(string content, IReadOnlyList<string> buildList, Spec spec)
+    private static BotPlayResult Play(string content, IReadOnlyList<string> buildList, PlannedPlay plan)
     {
-        var services = HeadlessRuntime.Services(spec.Seed);
-        var play = new BotPlay(services, GameContent.OpenScenes(content), buildList, spec.Level, spec.Goal, spec.Difficulty, spec.Wave);
+        var services = HeadlessRuntime.Services(plan.Seed);
+        var play = new BotPlay(services, GameContent.OpenScenes(content), buildList, plan.Level, plan.Goal, plan.Difficulty, plan.Wave);
         return play.PlayToOutcome(MaxFrames);
     }
 
@@ -111,7 +111,7 @@ internal static class BalanceReport
 
     private static string Show(int? value) => value?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-";
 
-    private sealed record Spec(string Level, int Wave, int Difficulty, int Seed, BotGoal Goal);
+    private sealed record PlannedPlay(string Level, int Wave, int Difficulty, int Seed, BotGoal Goal);
 
     private sealed record Row(string Level, int Wave, int Difficulty, int Wins, int Plays, int? WinFrames, int? ShieldLost, int? Stars, int Losses, int? LoseFrames);
 }
