@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Pelorith.Engine.Data;
 using Pelorith.Game;
 using Pelorith.Game.Bot;
+using Pelorith.TestSupport;
 
 namespace Pelorith.Bench;
 
@@ -67,7 +68,7 @@ internal static class BalanceReport
 
     private static BotPlayResult Play(string content, IReadOnlyList<string> buildList, PlannedPlay plan)
     {
-        var services = HeadlessRuntime.Services(plan.Seed);
+        var services = InMemoryServices.Create(plan.Seed);
         var play = new BotPlay(services, GameContent.OpenScenes(content), buildList, plan.Level, plan.Goal, plan.Difficulty, plan.Wave);
         return play.PlayToOutcome(MaxFrames);
     }

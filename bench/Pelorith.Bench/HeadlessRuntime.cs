@@ -14,7 +14,7 @@ internal sealed class HeadlessRuntime : ISceneSource
     public HeadlessRuntime(Func<IReadOnlyList<SceneObject>> build)
     {
         _build = build;
-        Runtime = new Runtime(Services(1), BenchInput, this, ["bench"]);
+        Runtime = new Runtime(InMemoryServices.Create(1), BenchInput, this, ["bench"]);
         Runtime.Scenes.Load("bench");
         Runtime.Step(1 / 60f);
     }
@@ -28,19 +28,6 @@ internal sealed class HeadlessRuntime : ISceneSource
             new("Vertical", [Key.DownArrow], [Key.UpArrow], [GamepadAxis.LeftY], [], []),
         ],
         [new("Fire4", [Key.Space], [GamepadButton.A])]);
-
-    /// <summary>In-memory services with random numbers from <paramref name="seed"/>, logging into <paramref name="log"/> or memory.</summary>
-    public static GameServices Services(int seed, ILog? log = null) => new()
-    {
-        Log = log ?? new CapturingLog(),
-        Random = new SeededRandom(seed),
-        Preferences = new MemoryPreferenceStore(),
-        TextResources = new MemoryTextResources(),
-        Application = new RecordingApplication(),
-        Analytics = new RecordingAnalytics(),
-        Ads = new SimulatedAdService(),
-        Settings = new Settings("1234567", "", "", ""),
-    };
 
     public bool Contains(string name) => name == "bench";
 

@@ -3,6 +3,7 @@ using Pelorith.Engine.Data;
 using Pelorith.Engine.Services.Desktop;
 using Pelorith.Game.Bot;
 using Pelorith.Game.Level;
+using Pelorith.TestSupport;
 
 namespace Pelorith.Bench;
 
@@ -30,7 +31,7 @@ internal static class LevelBenchmark
         // The game's own log, written to a folder of its own, so its lines cost what they cost in play.
         var folder = Directory.CreateTempSubdirectory("pelorith-bench-");
         using var log = new FileLog(folder.FullName, TextWriter.Null);
-        var services = HeadlessRuntime.Services(3, log);
+        var services = InMemoryServices.Create(3, log);
         var play = BotPlay.FromContent(services, ContentPaths.Find(), level, BotGoal.Win, difficulty: 2, wave: 2);
         var runtime = play.Runtime;
         for (var i = 0; i < WarmUpFrames && Playing(play); i++) Frame(play, runtime);

@@ -42,7 +42,7 @@ public sealed class FightAllocationTests : IDisposable
     private List<long> Fight()
     {
         using var log = new FileLog(_folder.Path, TextWriter.Null);
-        var play = BotPlay.FromContent(Services(log), ContentPaths.Find(), "Level2", BotGoal.Win, difficulty: 2, wave: 2);
+        var play = BotPlay.FromContent(InMemoryServices.Create(1, log), ContentPaths.Find(), "Level2", BotGoal.Win, difficulty: 2, wave: 2);
         var shots = new List<Bullet_Follower>();
         var beams = new List<beam_script>();
         var frames = new List<long>(MostFrames);
@@ -66,16 +66,4 @@ public sealed class FightAllocationTests : IDisposable
         scene.AllBehaviours(beams);
         return shots.Exists(shot => shot.targetTag == "Enemy") || beams.Exists(beam => beam.targetTag == "Enemy");
     }
-
-    private static GameServices Services(ILog log) => new()
-    {
-        Log = log,
-        Random = new SeededRandom(1),
-        Preferences = new MemoryPreferenceStore(),
-        TextResources = new MemoryTextResources(),
-        Application = new RecordingApplication(),
-        Analytics = new RecordingAnalytics(),
-        Ads = new SimulatedAdService(),
-        Settings = new Settings("1234567", "", "", ""),
-    };
 }
