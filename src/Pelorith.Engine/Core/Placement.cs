@@ -14,6 +14,7 @@ public sealed class Placement
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    private Placement? _parent;
     private Vector3 _position;
     private Quaternion _rotation;
     private Vector3 _lossyScale;
@@ -26,7 +27,7 @@ public sealed class Placement
 
     public SceneObject Object { get; }
 
-    public Placement? Parent => Object.Parent?.Placement;
+    public Placement? Parent => _parent;
 
     /// <summary>
     /// Differs from an earlier reading whenever the world <see cref="Position"/>, <see cref="Rotation"/> or
@@ -206,20 +207,24 @@ public sealed class Placement
     }
 
     /// <summary>The object moved to another parent (or none), so its world values are those of another chain.</summary>
-    internal void ParentChanged() => Changed();
+    internal void ParentChanged()
+    {
+        _parent = Object.Parent?.Placement;
+        Changed();
+    }
 
     private void Changed()
     {
         if (!_composed) return;
         _composed = false;
-        var children = Object.Children;
+        var children = Object.ChildList;
         for (var i = 0; i < children.Count; i++) children[i].Placement.Changed();
     }
 
     private void Compose()
     {
         if (_composed) return;
-        if (Parent is { } parent)
+        if (_parent is { } parent)
         {
             parent.Compose();
             _position = parent._position + Vector3.Transform(_localPosition * parent._lossyScale, parent._rotation);

@@ -50,6 +50,8 @@ public sealed class SceneObject
 
     public IReadOnlyList<SceneObject> Children => _children;
 
+    internal List<SceneObject> ChildList => _children;
+
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The scene this object lives in; null for templates and detached objects.</summary>
