@@ -117,6 +117,7 @@ public sealed class Scene
     public void FindAllByTag(string tag, List<SceneObject> results)
     {
         var tagged = _byTag[tag];
+        results.EnsureCapacity(results.Count + tagged.Count);
         for (var i = 0; i < tagged.Count; i++)
         {
             var candidate = tagged[i];
@@ -186,7 +187,10 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Makes the pooled templates' ready copies for a batch of loaded objects.</summary>
+    /// <summary>
+    /// Makes the pooled templates' ready copies for a batch of loaded objects, and room for what play fills as the
+    /// copies come and go and the objects first meet others, so none of it grows mid-fight.
+    /// </summary>
     internal void PreparePools(List<SceneObject> batch)
     {
         _pools.Prepare(batch);
@@ -194,7 +198,11 @@ public sealed class Scene
         var objects = 0;
         var behaviours = 0;
         var effects = new List<ParticleEffect>();
-        foreach (var item in batch) item.GetAll(effects);
+        foreach (var item in batch)
+        {
+            item.GetAll(effects);
+            Physics.PrepareContacts(item);
+        }
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
         var tags = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var item in _pools.SpareObjects())
@@ -212,6 +220,7 @@ public sealed class Scene
             }
             Physics.PrepareSpares(item);
         }
+        Physics.PrepareRemovals();
         // Every effect of the scene and of its ready copies may run at once.
         Runtime.Rendering.ParticleBuffers.Warm(effects);
         foreach (var (name, count) in names) _byName.Reserve(name, count);
@@ -220,6 +229,9 @@ public sealed class Scene
         _pendingRemovals.EnsureCapacity(objects);
         foreach (var list in (ReadOnlySpan<List<Behaviour>>)[_behaviours, _ticks, _lateTicks, _physicsSteps, _firstFrames])
             list.EnsureCapacity(list.Count + behaviours);
+        // A ready copy's behaviour may wait in a sequence or call itself later, as shots that burn out do.
+        Sequences.Reserve(behaviours);
+        DelayedCalls.Reserve(behaviours);
     }
 
     internal int SpareCopies(Template template) => _pools.SpareCount(template);

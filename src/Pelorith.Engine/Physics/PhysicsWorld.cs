@@ -139,19 +139,25 @@ public sealed class PhysicsWorld
 
     internal void Add(Body body) => EnsureNative(body);
 
-    /// <summary>Builds ahead the Aether body and fixtures a detached object will want, as spares for when it comes in.</summary>
+    /// <summary>
+    /// Builds ahead the Aether body and fixtures a detached object will want, as spares for when it comes in, and
+    /// sizes the lists its body and colliders fill as they join the world and meet others.
+    /// </summary>
     internal void PrepareSpares(SceneObject item)
     {
+        PrepareContacts(item);
         var components = item.Components;
         var host = item.GetInParent<Body>()?.Object;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case Body:
+                case Body body:
                     Spares.Return(new AetherBody());
+                    body.Colliders.EnsureCapacity(CollidersHomedTo(item));
                     break;
                 case Collider collider:
+                    collider.Fixtures.EnsureCapacity(1);
                     if (host is null) Spares.Return(new AetherBody());
                     var frame = FrameOf(collider, host ?? item);
                     if (!collider.DescribeSimple(frame, collider.IsTrigger, out var key) || collider.BuildSimple(frame) is not { } shape) break;
@@ -160,6 +166,37 @@ public sealed class PhysicsWorld
                     break;
             }
         }
+    }
+
+    /// <summary>Makes room among the spares for every body and fixture now in the world, which removals give back.</summary>
+    internal void PrepareRemovals()
+    {
+        Spares.ReserveBodies(_bodies.Count);
+        var shapes = new Dictionary<ShapeKey, int>();
+        foreach (var collider in _colliders)
+            if (collider.HasBuiltKey) shapes[collider.BuiltKey] = shapes.GetValueOrDefault(collider.BuiltKey) + collider.Fixtures.Count;
+        foreach (var (key, count) in shapes) Spares.ReserveFixtures(key, count);
+    }
+
+    /// <summary>Sizes what a loaded object's colliders fill as they first meet others.</summary>
+    internal void PrepareContacts(SceneObject item)
+    {
+        var host = item.GetInParent<Body>()?.Object;
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider collider) collider.Receivers.Prepare(item, host);
+    }
+
+    // The colliders on an object with a body and on its descendants that have none of their own.
+    private static int CollidersHomedTo(SceneObject item)
+    {
+        var count = 0;
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider) count++;
+        foreach (var child in item.Children)
+            if (child.Get<Body>() is null) count += CollidersHomedTo(child);
+        return count;
     }
 
     internal void Remove(Body body)
