@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pelorith.Engine.Effects;
 using Pelorith.Engine.Physics;
+using Pelorith.Engine.Rendering;
 using Pelorith.Engine.UI;
 
 namespace Pelorith.Engine.Core;
@@ -197,6 +198,7 @@ public sealed class Scene
         // Room for every ready copy alive at once, so bringing them in during play grows no list.
         var objects = 0;
         var behaviours = 0;
+        var drawables = 0;
         var effects = new List<ParticleEffect>();
         foreach (var item in batch)
         {
@@ -213,6 +215,7 @@ public sealed class Scene
             tags[item.Tag] = tags.GetValueOrDefault(item.Tag) + 1;
             foreach (var component in item.Components)
             {
+                if (component is IDrawable) drawables++;
                 if (component is not Behaviour) continue;
                 // A behaviour type met first in play would be looked over by reflection then.
                 BehaviourPhases.Of(component.GetType());
@@ -220,7 +223,7 @@ public sealed class Scene
             }
             Physics.PrepareSpares(item);
         }
-        Physics.PrepareRemovals();
+        Physics.ReserveForPlay();
         // Every effect of the scene and of its ready copies may run at once.
         Runtime.Rendering.ParticleBuffers.Warm(effects);
         foreach (var (name, count) in names) _byName.Reserve(name, count);
@@ -229,6 +232,7 @@ public sealed class Scene
         _pendingRemovals.EnsureCapacity(objects);
         foreach (var list in (ReadOnlySpan<List<Behaviour>>)[_behaviours, _ticks, _lateTicks, _physicsSteps, _firstFrames])
             list.EnsureCapacity(list.Count + behaviours);
+        Runtime.Rendering.Drawables.Reserve(drawables);
         // A ready copy's behaviour may wait in a sequence or call itself later, as shots that burn out do.
         Sequences.Reserve(behaviours);
         DelayedCalls.Reserve(behaviours);

@@ -25,6 +25,9 @@ public sealed class PhysicsWorld
     private const float FrameTolerance = 1e-4f;
     private const int OutlineSegments = 16;
 
+    // Aether's continuous step sizes its island for this many bodies and contacts whatever the world holds.
+    private const int IslandLeast = 64;
+
     private readonly World _world = new(AetherVector2.Zero);
     private readonly List<Body> _bodies = [];
     private readonly List<Collider> _colliders = [];
@@ -168,9 +171,14 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Makes room among the spares for every body and fixture now in the world, which removals give back.</summary>
-    internal void PrepareRemovals()
+    /// <summary>
+    /// Makes room for what play fills: among the spares for every body and fixture now in the world, which removals
+    /// give back, and in Aether's island for every body, spares included, so the first steps grow none of its arrays.
+    /// </summary>
+    internal void ReserveForPlay()
     {
+        var bodies = _bodies.Count + Spares.BodyCount;
+        _world.Island.Reset(Math.Max(bodies, IslandLeast), Math.Max(bodies, IslandLeast), 0, _world.ContactManager);
         Spares.ReserveBodies(_bodies.Count);
         var shapes = new Dictionary<ShapeKey, int>();
         foreach (var collider in _colliders)

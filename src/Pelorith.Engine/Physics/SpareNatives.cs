@@ -12,6 +12,8 @@ internal sealed class SpareNatives
     private readonly Stack<AetherBody> _bodies = new();
     private readonly Dictionary<ShapeKey, Stack<Fixture>> _fixtures = [];
 
+    public int BodyCount => _bodies.Count;
+
     public void Return(AetherBody body) => _bodies.Push(body);
 
     /// <summary>Makes room for this many more bodies to be given back, so a removal grows nothing.</summary>

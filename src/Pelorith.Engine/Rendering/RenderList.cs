@@ -38,6 +38,13 @@ public sealed class RenderList
         _changed = true;
     }
 
+    /// <summary>Makes room for this many more drawables, such as a scene's ready copies, so their coming grows no list.</summary>
+    internal void Reserve(int more)
+    {
+        _entries.EnsureCapacity(_entries.Count + more);
+        _drawn.EnsureCapacity(_entries.Capacity);
+    }
+
     internal void Remove(IDrawable drawable)
     {
         for (var i = 0; i < _entries.Count; i++)
