@@ -11,85 +11,93 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Pelorith.Desktop.Drawing;
 
 /// <summary>
-/// What the world renderer worked out to draw one sprite, kept with everything it was worked out from: the
-/// sprite, its art, colour, size and flips, its world turn and scale, and the camera's zoom. While they all
-/// hold, bit for bit, a frame draws from here without looking up the art, measuring its size, converting the
-/// colour or turning the rotation into an angle; only the position goes through the camera every frame.
+/// What the world renderer worked out to draw one sprite, kept with the values it was worked out from, compared
+/// bit for bit. The shape (texture, size, mirroring) comes from the sprite, its art, size, flips and world scale
+/// and the camera's zoom; the tint from its colour; the turn from its world rotation. A frame works out again
+/// only the part whose values changed, so a sprite that moves or turns never has its art looked up again.
 /// </summary>
 internal struct SpriteQuad
 {
     private SpriteView? _sprite;
     private string? _artName;
     private SpriteArt? _art;
-    private EngineColor _color;
     private Vector2 _size;
     private Vector2 _scale;
-    private Vector2 _turn;
     private float _pixelsPerUnit;
     private bool _flipX;
     private bool _flipY;
 
+    // The tint and turn depend on these alone, whichever sprite they came from; all zero, as a new quad has
+    // them, they give the zero tint and turn a new quad holds.
+    private EngineColor _color;
+    private Vector2 _turn;
+
     public SpriteTexture Texture;
+    public XnaVector2 Origin;
+    public XnaVector2 TextureScale;
+
+    /// <summary>How far past its centre the turned quad may reach on screen, in pixels.</summary>
+    public float Reach;
+
+    public SpriteEffects Effects;
     public XnaColor Tint;
 
     /// <summary>The world's turn as the sprite batch turns (radians, clockwise on screen), before the camera's.</summary>
     public float WorldTurn;
 
-    /// <summary>How far past its centre the turned quad may reach on screen, in pixels.</summary>
-    public float Reach;
-
-    public XnaVector2 Origin;
-    public XnaVector2 TextureScale;
-    public SpriteEffects Effects;
-
-    /// <summary>Whether this was worked out from exactly these values, and its art is still usable.</summary>
-    public readonly bool Matches(SpriteView sprite, Quaternion rotation, Vector3 scale, float pixelsPerUnit) =>
+    /// <summary>Whether the shape was worked out for this sprite from exactly these values, and its art is still usable.</summary>
+    public readonly bool Fits(SpriteView sprite, Vector3 scale, float pixelsPerUnit) =>
         ReferenceEquals(_sprite, sprite)
         && ReferenceEquals(_artName, sprite.Sprite)
-        && Same(_color, sprite.Color)
         && Same(_size, sprite.Size)
         && Same(_scale, new Vector2(scale.X, scale.Y))
-        && Same(_turn, new Vector2(rotation.Z, rotation.W))
-        && Same(_pixelsPerUnit, pixelsPerUnit)
+        && BitConverter.SingleToInt32Bits(_pixelsPerUnit) == BitConverter.SingleToInt32Bits(pixelsPerUnit)
         && _flipX == sprite.FlipX
         && _flipY == sprite.FlipY
         && !_art!.Broken;
 
     /// <summary>
-    /// Works the quad out again, with the sprite's usable art (null when missing or broken). False for a sprite
-    /// drawn the long way: one with no alpha (nothing is drawn, and its art need not be looked up), or whose art
-    /// is missing or not ready at the size it needs (the long way asks for that size).
+    /// Works the shape out again from the sprite's usable art (null when missing or broken). False when there is
+    /// none or it is not ready at the size the sprite needs: the sprite is then drawn the long way, which asks for it.
     /// </summary>
-    public bool Update(SpriteArt? art, SpriteView sprite, Quaternion rotation, Vector3 scale, float pixelsPerUnit)
+    public bool Shape(SpriteArt? art, SpriteView sprite, Vector3 scale, float pixelsPerUnit)
     {
         _sprite = null;
-        if (art is null || sprite.Color.A <= 0) return false;
+        if (art is null) return false;
         var width = MathF.Abs(sprite.Size.X * scale.X) * pixelsPerUnit;
         var height = MathF.Abs(sprite.Size.Y * scale.Y) * pixelsPerUnit;
         if (art.Textures[TextureCache.SizeClassFor(art.PixelsFor(width, height))] is not { } texture) return false;
         _sprite = sprite;
         _artName = sprite.Sprite;
         _art = art;
-        _color = sprite.Color;
         _size = sprite.Size;
         _scale = new Vector2(scale.X, scale.Y);
-        _turn = new Vector2(rotation.Z, rotation.W);
         _pixelsPerUnit = pixelsPerUnit;
         _flipX = sprite.FlipX;
         _flipY = sprite.FlipY;
         Texture = texture;
-        Tint = Colors.Premultiplied(_color);
-        WorldTurn = WorldRenderer.WorldTurn(rotation);
-        Reach = MathF.Max(width, height) * 0.75f;
         Origin = new XnaVector2(texture.Width / 2f, texture.Height / 2f);
         TextureScale = new XnaVector2(width / texture.Width, height / texture.Height);
+        Reach = MathF.Max(width, height) * 0.75f;
         Effects = WorldRenderer.Mirroring(sprite, scale);
         return true;
     }
 
-    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    /// <summary>Brings the tint and turn up to the sprite's colour and world rotation.</summary>
+    public void Follow(EngineColor color, Quaternion rotation)
+    {
+        if (Unsafe.BitCast<EngineColor, Vector128<int>>(color) != Unsafe.BitCast<EngineColor, Vector128<int>>(_color))
+        {
+            _color = color;
+            Tint = Colors.Premultiplied(color);
+        }
+        var turn = new Vector2(rotation.Z, rotation.W);
+        if (!Same(turn, _turn))
+        {
+            _turn = turn;
+            WorldTurn = WorldRenderer.WorldTurn(rotation);
+        }
+    }
 
     private static bool Same(Vector2 a, Vector2 b) => Unsafe.BitCast<Vector2, long>(a) == Unsafe.BitCast<Vector2, long>(b);
-
-    private static bool Same(EngineColor a, EngineColor b) => Unsafe.BitCast<EngineColor, Vector128<int>>(a) == Unsafe.BitCast<EngineColor, Vector128<int>>(b);
 }

@@ -8,8 +8,8 @@ using Rectangle = Microsoft.Xna.Framework.Rectangle;
 namespace Pelorith.Tests.Desktop;
 
 /// <summary>
-/// The world renderer keeps each sprite's quad between frames; a frame draws from it when it still matches, else
-/// works it out again. Whatever changed, the kept quad must equal one worked out from scratch.
+/// The world renderer keeps each sprite's quad between frames and works out again only the parts whose values
+/// changed. Whatever changed, the kept quad must equal one worked out from scratch.
 /// </summary>
 public sealed class SpriteQuadTests
 {
@@ -40,7 +40,7 @@ public sealed class SpriteQuadTests
         var quad = default(SpriteQuad);
         Keep(ref quad, _sprite);
         var before = Drawing(quad);
-        Assert.True(Matches(quad, _sprite), "an unchanged sprite keeps its quad");
+        Assert.True(Fits(quad, _sprite), "an unchanged sprite keeps its shape");
 
         switch (change)
         {
@@ -68,42 +68,38 @@ public sealed class SpriteQuadTests
         Keep(ref quad, _sprite);
         var other = _fixture.Scene.Create("Mine").Add(new SpriteView { Sprite = "Ship", Color = Color.Red, Size = _sprite.Size });
         other.Placement.Angle = 30;
-        Assert.False(Matches(quad, other));
+        Assert.False(Fits(quad, other));
         Keep(ref quad, other);
         Assert.Equal(Drawing(Fresh(other)), Drawing(quad));
 
         _arts["Ship"].Broken = true;
-        Assert.False(Matches(quad, other));
+        Assert.False(Fits(quad, other));
     }
 
     [Fact]
-    public void Nothing_is_kept_for_a_sprite_with_no_alpha_or_whose_size_is_not_ready()
+    public void A_size_not_ready_is_not_kept()
     {
         var quad = default(SpriteQuad);
-        _sprite.Color = _sprite.Color.WithAlpha(0);
-        Assert.False(Update(ref quad, _sprite));
-
-        _sprite.Color = Color.White;
         _arts["Ship"].Textures[TextureCache.SizeClassFor(_arts["Ship"].PixelsFor(90, 60))] = null;
-        Assert.False(Update(ref quad, _sprite));
-        Assert.False(Matches(quad, _sprite));
+        Assert.False(Shape(ref quad, _sprite));
+        Assert.False(Fits(quad, _sprite));
     }
 
     // As the world renderer does each frame.
     private void Keep(ref SpriteQuad quad, SpriteView sprite)
     {
-        if (!Matches(quad, sprite)) Assert.True(Update(ref quad, sprite));
+        if (!Fits(quad, sprite)) Assert.True(Shape(ref quad, sprite));
+        quad.Follow(sprite.Color, sprite.Placement.Rotation);
     }
 
-    private bool Matches(in SpriteQuad quad, SpriteView sprite) => quad.Matches(sprite, sprite.Placement.Rotation, sprite.Placement.LossyScale, _zoom);
+    private bool Fits(in SpriteQuad quad, SpriteView sprite) => quad.Fits(sprite, sprite.Placement.LossyScale, _zoom);
 
-    private bool Update(ref SpriteQuad quad, SpriteView sprite) =>
-        quad.Update(_arts[sprite.Sprite], sprite, sprite.Placement.Rotation, sprite.Placement.LossyScale, _zoom);
+    private bool Shape(ref SpriteQuad quad, SpriteView sprite) => quad.Shape(_arts[sprite.Sprite], sprite, sprite.Placement.LossyScale, _zoom);
 
     private SpriteQuad Fresh(SpriteView sprite)
     {
         var quad = default(SpriteQuad);
-        Assert.True(Update(ref quad, sprite));
+        Keep(ref quad, sprite);
         return quad;
     }
 
