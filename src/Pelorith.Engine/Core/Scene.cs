@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelorith.Engine.Effects;
 using Pelorith.Engine.Physics;
 using Pelorith.Engine.UI;
 
@@ -192,11 +193,14 @@ public sealed class Scene
         // Room for every ready copy alive at once, so bringing them in during play grows no list.
         var objects = 0;
         var behaviours = 0;
+        var effects = new List<ParticleEffect>();
+        foreach (var item in batch) item.GetAll(effects);
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
         var tags = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var item in _pools.SpareObjects())
         {
             objects++;
+            item.GetAll(effects);
             names[item.Name] = names.GetValueOrDefault(item.Name) + 1;
             tags[item.Tag] = tags.GetValueOrDefault(item.Tag) + 1;
             foreach (var component in item.Components)
@@ -208,6 +212,8 @@ public sealed class Scene
             }
             Physics.PrepareSpares(item);
         }
+        // Every effect of the scene and of its ready copies may run at once.
+        Runtime.Rendering.ParticleBuffers.Warm(effects);
         foreach (var (name, count) in names) _byName.Reserve(name, count);
         foreach (var (tag, count) in tags) _byTag.Reserve(tag, count);
         _objects.EnsureCapacity(_objects.Count + objects);
@@ -454,6 +460,7 @@ public sealed class Scene
             component.OnRemoved();
         }
         item.IsDestroyed = true;
+        item.Generation++;
         _byName.Remove(item.Name, item);
         _byTag.Remove(item.Tag, item);
         item.Scene = null;
