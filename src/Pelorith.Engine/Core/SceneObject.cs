@@ -165,6 +165,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Placement.ParentChanged();
         if (keepWorldPlacement)
         {
             Placement.LossyScale = scale;
@@ -182,6 +183,7 @@ public sealed class SceneObject
         child.Parent?._children.Remove(child);
         child.Parent = this;
         _children.Add(child);
+        child.Placement.ParentChanged();
         return child;
     }
 
@@ -196,12 +198,14 @@ public sealed class SceneObject
     {
         Parent = parent;
         parent._children.Add(this);
+        Placement.ParentChanged();
     }
 
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Placement.ParentChanged();
     }
 
     public override string ToString() => Name;
