@@ -52,6 +52,8 @@ public sealed class RenderList
     {
         _entries.EnsureCapacity(_entries.Count + more);
         _drawn.EnsureCapacity(_entries.Capacity);
+        _drawnSlots.EnsureCapacity(_entries.Capacity);
+        _freeSlots.EnsureCapacity(_entries.Capacity);
     }
 
     internal void Remove(IDrawable drawable)
