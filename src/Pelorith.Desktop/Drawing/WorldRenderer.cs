@@ -41,25 +41,24 @@ public sealed class WorldRenderer
         }
     }
 
-    // Reads each placement value once, as world position, scale and rotation walk the parent chain; sprites turn about z only.
     // A sprite whose shape is not kept goes the long way: skipped off screen, its art looked up only when on it.
     private static void DrawSprite(Painter painter, SpriteView sprite, ref SpriteQuad quad, in View view)
     {
         var color = sprite.Color;
         if (color.A <= 0) return;
         var placement = sprite.Placement;
-        var rotation = placement.Rotation;
-        var scale = placement.LossyScale;
+        var version = placement.Version;
         var position = sprite.DrawPosition(view.StepFraction);
         var center = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(position.X, position.Y), view.Matrix);
         var textures = painter.Textures;
-        if (textures.Gathering || !quad.Fits(sprite, scale, view.PixelsPerUnit))
+        if (textures.Gathering || !quad.Fits(sprite, version, view.PixelsPerUnit))
         {
+            var scale = placement.LossyScale;
             var size = new Vector2(MathF.Abs(sprite.Size.X * scale.X), MathF.Abs(sprite.Size.Y * scale.Y)) * view.PixelsPerUnit;
             if (view.Outside(center, MathF.Max(size.X, size.Y) * 0.75f)) return;
             if (textures.Gathering || !quad.Shape(textures.Art(sprite.Sprite), sprite, scale, view.PixelsPerUnit))
             {
-                painter.Sprite(sprite.Sprite, new Vector2(center.X, center.Y), size, view.CameraAngle - WorldTurn(rotation), Colors.Premultiplied(color), Mirroring(sprite, scale));
+                painter.Sprite(sprite.Sprite, new Vector2(center.X, center.Y), size, view.CameraAngle - WorldTurn(placement.Rotation), Colors.Premultiplied(color), Mirroring(sprite, scale));
                 return;
             }
         }
@@ -67,7 +66,7 @@ public sealed class WorldRenderer
         {
             return;
         }
-        quad.Follow(color, rotation);
+        quad.Follow(color, placement, version);
         painter.Batch.Draw(quad.Texture.Texture, new Vector2(center.X, center.Y), quad.Texture.Source, quad.Tint, view.CameraAngle - quad.WorldTurn,
             quad.Origin, quad.TextureScale, quad.Effects, 0);
     }

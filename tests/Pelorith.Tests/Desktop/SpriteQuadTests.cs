@@ -29,7 +29,7 @@ public sealed class SpriteQuadTests
 
     public static TheoryData<string> Changes =>
     [
-        "turned", "turned by its parent", "scaled by its parent", "mirrored by a negative scale", "art", "colour",
+        "turned", "turned by its parent", "scaled by its parent", "given another parent", "mirrored by a negative scale", "art", "colour",
         "flipped left to right", "flipped top to bottom", "size", "camera zoom",
     ];
 
@@ -47,6 +47,7 @@ public sealed class SpriteQuadTests
             case "turned": _sprite.Placement.Angle = 75; break;
             case "turned by its parent": _parent.Placement.Angle = 90; break;
             case "scaled by its parent": _parent.Placement.LocalScale = new Vector3(3, 3, 1); break;
+            case "given another parent": _sprite.Object.SetParent(Turned(_fixture.Scene.Create("Escort"), 120), keepWorldPlacement: false); break;
             case "mirrored by a negative scale": _parent.Placement.LocalScale = new Vector3(-1, 1, 1); break;
             case "art": _sprite.Sprite = "Mine"; break;
             case "colour": _sprite.Color = _sprite.Color.WithAlpha(0.4f); break;
@@ -85,14 +86,20 @@ public sealed class SpriteQuadTests
         Assert.False(Fits(quad, _sprite));
     }
 
+    private static SceneObject Turned(SceneObject item, float angle)
+    {
+        item.Placement.Angle = angle;
+        return item;
+    }
+
     // As the world renderer does each frame.
     private void Keep(ref SpriteQuad quad, SpriteView sprite)
     {
         if (!Fits(quad, sprite)) Assert.True(Shape(ref quad, sprite));
-        quad.Follow(sprite.Color, sprite.Placement.Rotation);
+        quad.Follow(sprite.Color, sprite.Placement, sprite.Placement.Version);
     }
 
-    private bool Fits(in SpriteQuad quad, SpriteView sprite) => quad.Fits(sprite, sprite.Placement.LossyScale, _zoom);
+    private bool Fits(in SpriteQuad quad, SpriteView sprite) => quad.Fits(sprite, sprite.Placement.Version, _zoom);
 
     private bool Shape(ref SpriteQuad quad, SpriteView sprite) => quad.Shape(_arts[sprite.Sprite], sprite, sprite.Placement.LossyScale, _zoom);
 
