@@ -20,6 +20,7 @@ public static class Launcher
 
     public static Launch Prepare(CommandLine line, UserFolders folders)
     {
+        SvgDrawing.WarmUp();
         string content;
         try
         {

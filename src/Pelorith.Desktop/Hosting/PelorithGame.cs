@@ -200,14 +200,16 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     }
 
     // A scene's art is read and rasterised in the background from the moment its objects are built, a frame
-    // before it starts; before the graphics device exists only reading can begin.
+    // before it starts. The first scene's is sized for the window asked for, before the graphics device exists,
+    // and asked for again at the screen's real size once it does (sizes already under way are not made twice).
     private void PrepareNextScene()
     {
         if (_runtime.Scenes.PendingRoots is { } roots && !ReferenceEquals(roots, _preparedRoots))
         {
             _preparedRoots = roots;
             _preparedTrees = Engine.Core.TemplateTrees.Reachable(roots);
-            ArtPreload.ReadAhead(_launch.Art, _preparedTrees);
+            if (_textures is null) ArtPreload.ReadAhead(_launch.Art, _preparedTrees, _windowMode.PlannedSize);
+            else ArtPreload.ReadAhead(_launch.Art, _preparedTrees);
         }
         if (_textures is null || _preparedTrees.Count == 0) return;
         ArtPreload.Request(_textures, _preparedTrees, new Vector2(ScreenSize.X, ScreenSize.Y));
