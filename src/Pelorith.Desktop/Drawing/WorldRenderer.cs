@@ -21,7 +21,7 @@ public sealed class WorldRenderer
         var screen = rendering.ScreenSize;
         var view = new View(camera.DrawMatrix(screen, rendering.StepFraction), camera.PixelsPerUnit(screen), camera.Placement.Angle * MathF.PI / 180f, screen, rendering.StepFraction);
         var drawables = rendering.Drawables;
-        if (_quads.Length < drawables.SlotCount) Array.Resize(ref _quads, Math.Max(drawables.SlotCount, _quads.Length * 2));
+        if (_quads.Length < drawables.SlotLimit) Array.Resize(ref _quads, drawables.SlotLimit);
         var drawn = drawables.Drawn;
         var slots = drawables.DrawnSlots;
         for (var i = 0; i < drawn.Length; i++)

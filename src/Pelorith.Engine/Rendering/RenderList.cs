@@ -29,8 +29,11 @@ public sealed class RenderList
     /// <summary>The slot of each of <see cref="Drawn"/>, at the same index.</summary>
     public ReadOnlySpan<int> DrawnSlots => CollectionsMarshal.AsSpan(_drawnSlots);
 
-    /// <summary>One more than the highest slot handed out so far: an array this long has room for every slot.</summary>
-    public int SlotCount { get; private set; }
+    /// <summary>
+    /// Every slot is below this. It grows only when the list's own room does, on a scene's reserve or past the most
+    /// drawables tracked so far, so a host array kept this long is grown no more often than the list.
+    /// </summary>
+    public int SlotLimit => _entries.Capacity;
 
     /// <summary>Every tracked drawable, drawn this frame or not.</summary>
     public int Count => _entries.Count;
@@ -111,7 +114,7 @@ public sealed class RenderList
 
     private int TakeSlot()
     {
-        if (_freeSlots.Count == 0) return SlotCount++;
+        if (_freeSlots.Count == 0) return _entries.Count;
         var slot = _freeSlots[^1];
         _freeSlots.RemoveAt(_freeSlots.Count - 1);
         return slot;

@@ -102,7 +102,7 @@ public sealed class RenderListTests
         Assert.Equal(slots["b"], now["late"]);
         Assert.Equal(slots["a"], now["a"]);
         Assert.Equal(slots["c"], now["c"]);
-        Assert.All(now.Values, slot => Assert.InRange(slot, 0, List.SlotCount - 1));
+        Assert.All(now.Values, slot => Assert.InRange(slot, 0, List.SlotLimit - 1));
     }
 
     private Dictionary<string, int> SlotsByName()
