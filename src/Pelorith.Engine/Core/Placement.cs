@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Pelorith.Engine.Core;
 
@@ -22,6 +23,10 @@ public sealed class Placement
     // Cleared with every change here or above; while it is clear, so is every placement below.
     private bool _composed;
     private int _version;
+
+    // The world angle, found from the rotation when first asked and kept while the rotation keeps every bit.
+    private float _angle;
+    private bool _hasAngle;
 
     internal Placement(SceneObject owner) => Object = owner;
 
@@ -115,7 +120,16 @@ public sealed class Placement
     /// <summary>World rotation about z in degrees, in [0, 360).</summary>
     public float Angle
     {
-        get => AngleOf(Rotation);
+        get
+        {
+            Compose();
+            if (!_hasAngle)
+            {
+                _angle = AngleOf(_rotation);
+                _hasAngle = true;
+            }
+            return _angle;
+        }
         set => Rotation = RotationOf(value);
     }
 
@@ -224,19 +238,22 @@ public sealed class Placement
     private void Compose()
     {
         if (_composed) return;
+        Quaternion rotation;
         if (_parent is { } parent)
         {
             parent.Compose();
             _position = parent._position + Vector3.Transform(_localPosition * parent._lossyScale, parent._rotation);
-            _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
+            rotation = Quaternion.Normalize(parent._rotation * _localRotation);
             _lossyScale = parent._lossyScale * _localScale;
         }
         else
         {
             _position = _localPosition;
-            _rotation = _localRotation;
+            rotation = _localRotation;
             _lossyScale = _localScale;
         }
+        if (rotation.AsVector128().AsInt32() != _rotation.AsVector128().AsInt32()) _hasAngle = false;
+        _rotation = rotation;
         _composed = true;
         _version++;
     }

@@ -168,6 +168,7 @@ public sealed class SceneObject
         Parent = parent;
         parent?._children.Add(this);
         Placement.ParentChanged();
+        Scene?.Physics.HierarchyChanged();
         if (keepWorldPlacement)
         {
             Placement.LossyScale = scale;

@@ -42,9 +42,6 @@ public abstract class Collider : Component
     internal int FrameVersion;
     internal int FrameHostVersion;
 
-    /// <summary>The placement version of this collider's object when its body was last found.</summary>
-    internal int HomedVersion;
-
     /// <summary>What the one fixture of a simple shape was built from, so it can serve a later collider alike.</summary>
     internal ShapeKey BuiltKey;
     internal bool HasBuiltKey;

@@ -306,12 +306,22 @@ internal sealed class ContactTracker
         // Moves landed after the world step are still waiting in the broad phase's buffer.
         var broadPhase = _manager!.BroadPhase;
         broadPhase.UpdatePairs(_onPair!);
-        for (var i = _stillPairs.Count - 1; i >= 0; i--)
+        // Dropping swaps in the last pair, which is already tested, and shrinks the list in place.
+        var pairs = CollectionsMarshal.AsSpan(_stillPairs);
+        for (var i = pairs.Length - 1; i >= 0; i--)
         {
-            var pair = _stillPairs[i];
+            ref var pair = ref pairs[i];
             var overlap = Overlap(broadPhase, pair.A, pair.B, out var fixtureA, out var fixtureB);
-            if (overlap == StillOverlap.Touching) SetStill(ref PairOf(fixtureA!, fixtureB!), true);
-            else SetStill(ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, pair.Key), false);
+            if (overlap == StillOverlap.Touching)
+            {
+                SetStill(ref PairOf(fixtureA!, fixtureB!), true);
+                pair.MarkedTouching = true;
+            }
+            else if (pair.MarkedTouching)
+            {
+                SetStill(ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, pair.Key), false);
+                pair.MarkedTouching = false;
+            }
             if (overlap == StillOverlap.Parted) DropStillPair(i);
         }
     }

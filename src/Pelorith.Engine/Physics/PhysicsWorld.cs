@@ -36,8 +36,8 @@ public sealed class PhysicsWorld
     private readonly RayCastReportFixtureDelegate _rayQuery;
     private readonly CircleShape _probe = new(1f, 0f);
     private int _nextColliderId;
-    private int _bodiesAdded;
-    private int _bodiesAddedSeen;
+    private int _hostChanges;
+    private int _hostChangesSeen;
     private Transform _probeTransform;
     private List<Collider>? _overlapResults;
     private bool _rayHitsTriggers;
@@ -147,10 +147,12 @@ public sealed class PhysicsWorld
 
     internal void Add(Body body)
     {
-        // A new body may now be the nearest one above colliders that stood on another or on their own.
-        _bodiesAdded++;
+        HierarchyChanged();
         EnsureNative(body);
     }
+
+    /// <summary>An object moved to another parent or a body came in: colliders off their body's object look for theirs again.</summary>
+    internal void HierarchyChanged() => _hostChanges++;
 
     /// <summary>
     /// Builds ahead the Aether body and fixtures a detached object will want, as spares for when it comes in, and
@@ -327,7 +329,6 @@ public sealed class PhysicsWorld
         }
         EnsureNative(host);
         collider.Host = host;
-        collider.HomedVersion = collider.Placement.Version;
         host.Colliders.Add(collider);
         BuildShape(collider);
     }
@@ -371,18 +372,18 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Re-homes, rebuilds and re-flags colliders. A collider off its body's object keeps its body and its frame while
-    /// its placement and its body's keep their versions, unless a body came into the world meanwhile.
+    /// Re-homes, rebuilds and re-flags colliders. A collider off its body's object keeps its body until an object
+    /// moves to another parent or a body comes in, and its frame while its placement and its body's keep their versions.
     /// </summary>
     private void PrepareColliders()
     {
-        var bodiesCame = _bodiesAdded != _bodiesAddedSeen;
-        _bodiesAddedSeen = _bodiesAdded;
+        var hostsMayChange = _hostChanges != _hostChangesSeen;
+        _hostChangesSeen = _hostChanges;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
             var host = collider.Host;
-            if (host is null || ((host.IsStandIn || host.Object != collider.Object) && MayHaveNewHost(collider, bodiesCame)))
+            if (host is null || (hostsMayChange && (host.IsStandIn || host.Object != collider.Object)))
             {
                 var wanted = collider.Object.GetInParent<Body>();
                 if (host is null || wanted != collider.AttachedBody)
@@ -391,7 +392,6 @@ public sealed class PhysicsWorld
                     Home(collider);
                     continue;
                 }
-                collider.HomedVersion = collider.Placement.Version;
             }
             if (!collider.WantsShape)
             {
@@ -405,10 +405,6 @@ public sealed class PhysicsWorld
             }
         }
     }
-
-    // A new parent above shows as a new version; a body added above as a body coming into the world.
-    private static bool MayHaveNewHost(Collider collider, bool bodiesCame) =>
-        bodiesCame || collider.Placement.Version != collider.HomedVersion;
 
     private void PrepareBodies(float seconds)
     {

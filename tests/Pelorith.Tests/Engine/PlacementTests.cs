@@ -72,6 +72,7 @@ public sealed class PlacementTests
         var all = new[] { grandparent, parent, item, bystander, other };
         var before = all.Select(o => o.Placement.Version).ToArray();
         Assert.Equal(before, all.Select(o => o.Placement.Version));
+        Assert.All(all, o => Assert.True(o.Placement.Angle >= 0));
 
         Apply(change, grandparent, parent, item, other);
 
@@ -118,5 +119,6 @@ public sealed class PlacementTests
         Assert.Equal(composed.Position, placement.Position);
         Assert.Equal(composed.Rotation, placement.Rotation);
         Assert.Equal(composed.Scale, placement.LossyScale);
+        Assert.Equal(Placement.AngleOf(composed.Rotation), placement.Angle);
     }
 }
