@@ -126,6 +126,9 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Every object with that tag, active or not, in creation order; it changes as objects come and go, so read it at once.</summary>
+    public IReadOnlyList<SceneObject> Tagged(string tag) => _byTag[tag];
+
     /// <summary>The first behaviour of that type on an active object, enabled or not, in creation order.</summary>
     public T? FirstBehaviour<T>() where T : class
     {

@@ -54,7 +54,6 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     public int cnt_crystals;
     public int cnt_capsules;
 
-    private readonly TagSearch _tags = new();
     private Button? _continueButton;
     private Key _continueHotkey;
     private SceneObject? _restartButton;
@@ -165,7 +164,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     public static string LevelTitle(int wave, string sceneName) =>
         TextManager.GetText("ui_wave") + " " + CounterText.Of(wave) + " " + TextManager.GetText("ui_sector") + sceneName.Replace("Level", " ", StringComparison.Ordinal);
 
-    public void DestroyByTag(string tg) => _tags.DestroyAll(Scene!, tg);
+    public void DestroyByTag(string tg) => TagSearch.DestroyAll(Scene!, tg);
 
     public void LoadPrefs()
     {
@@ -221,7 +220,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     private void SendEvent(string eventName) => Runtime.Services.Analytics.Send(eventName, Scene!.Name, Scene.BuildIndex);
 
     /// <summary>Tagged objects still in play; one collected earlier in this frame waits for its removal and does not count.</summary>
-    private int CountTagged(string tag) => _tags.CountLive(Scene!, tag);
+    private int CountTagged(string tag) => TagSearch.CountLive(Scene!, tag);
 
     private TextLabel? NumberLabel(int playerNumber) =>
         playerNumber >= 0 && playerNumber < numberLabels.Length ? numberLabels[playerNumber] : null;
