@@ -112,6 +112,10 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        // The window opens at MonoGame's default size and then takes its own, which the GL surface follows only
+        // once a frame has been shown: a black one goes first, so the first real frame fills the window.
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.Present();
         if (!WindowIcon.TrySet(Window.Handle, _launch.Art.Drawing(WindowIcon.Sprite), out var problem))
             _launch.Desktop.Log.Info($"The window keeps the default icon: {problem}.");
         PrepareNextScene();
