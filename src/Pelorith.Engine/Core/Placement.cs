@@ -3,7 +3,9 @@ using System.Numerics;
 namespace Pelorith.Engine.Core;
 
 /// <summary>
-/// An object's position, rotation and scale, local to its parent, with world values derived on demand.
+/// An object's position, rotation and scale, local to its parent. The world values are composed once after a
+/// change to this placement or to one above it, then kept, so reading an unchanged placement costs nothing;
+/// <see cref="Version"/> tells readers that keep their own copy whether to look again.
 /// Angles given in degrees turn about the z axis, counter-clockwise seen from above.
 /// </summary>
 public sealed class Placement
@@ -12,43 +14,101 @@ public sealed class Placement
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    private Placement? _parent;
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
+
+    // Cleared with every change here or above; while it is clear, so is every placement below.
+    private bool _composed;
+    private int _version;
+
     internal Placement(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
 
-    public Placement? Parent => Object.Parent?.Placement;
+    public Placement? Parent => _parent;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    /// <summary>
+    /// Differs from an earlier reading whenever the world <see cref="Position"/>, <see cref="Rotation"/> or
+    /// <see cref="LossyScale"/> may have changed since: a local value set here or above, or a new parent.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            Compose();
+            return _version;
+        }
+    }
 
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Changed();
+        }
+    }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Changed();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Changed();
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is { } parent ? parent.TransformPoint(_localPosition) : _localPosition;
-        set => _localPosition = Parent is { } parent ? parent.InverseTransformPoint(value) : value;
+        get
+        {
+            Compose();
+            return _position;
+        }
+        set => LocalPosition = Parent is { } parent ? parent.InverseTransformPoint(value) : value;
     }
 
     public Quaternion Rotation
     {
-        get => Parent is { } parent ? Quaternion.Normalize(parent.Rotation * _localRotation) : _localRotation;
+        get
+        {
+            Compose();
+            return _rotation;
+        }
         set => LocalRotation = Parent is { } parent ? Quaternion.Inverse(parent.Rotation) * value : value;
     }
 
     /// <summary>The world scale, ignoring any skew that rotated parents may add; setting it sets the local scale to match.</summary>
     public Vector3 LossyScale
     {
-        get => Parent is { } parent ? parent.LossyScale * _localScale : _localScale;
+        get
+        {
+            Compose();
+            return _lossyScale;
+        }
         set
         {
             if (Parent is not { } parent)
             {
-                _localScale = value;
+                LocalScale = value;
                 return;
             }
             var above = parent.LossyScale;
-            _localScale = new Vector3(Divide(value.X, above.X), Divide(value.Y, above.Y), Divide(value.Z, above.Z));
+            LocalScale = new Vector3(Divide(value.X, above.X), Divide(value.Y, above.Y), Divide(value.Z, above.Z));
         }
     }
 
@@ -144,6 +204,41 @@ public sealed class Placement
         var degrees = radians * 180f / MathF.PI;
         degrees %= 360f;
         return degrees < 0 ? degrees + 360f : degrees;
+    }
+
+    /// <summary>The object moved to another parent (or none), so its world values are those of another chain.</summary>
+    internal void ParentChanged()
+    {
+        _parent = Object.Parent?.Placement;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        if (!_composed) return;
+        _composed = false;
+        var children = Object.ChildList;
+        for (var i = 0; i < children.Count; i++) children[i].Placement.Changed();
+    }
+
+    private void Compose()
+    {
+        if (_composed) return;
+        if (_parent is { } parent)
+        {
+            parent.Compose();
+            _position = parent._position + Vector3.Transform(_localPosition * parent._lossyScale, parent._rotation);
+            _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
+            _lossyScale = parent._lossyScale * _localScale;
+        }
+        else
+        {
+            _position = _localPosition;
+            _rotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        _composed = true;
+        _version++;
     }
 
     private static float Divide(float value, float by) => by == 0 ? 0 : value / by;

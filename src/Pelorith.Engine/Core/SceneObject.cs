@@ -50,6 +50,8 @@ public sealed class SceneObject
 
     public IReadOnlyList<SceneObject> Children => _children;
 
+    internal List<SceneObject> ChildList => _children;
+
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The scene this object lives in; null for templates and detached objects.</summary>
@@ -57,6 +59,13 @@ public sealed class SceneObject
 
     /// <summary>Set when removal was asked for; the object keeps working until the end of the frame.</summary>
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>
+    /// How many times the object has been removed from a scene. A copy of a pooled template comes back with a
+    /// higher one, so a reference kept with the generation it was taken at tells the object it meant, now gone,
+    /// from the reused copy.
+    /// </summary>
+    public int Generation { get; internal set; }
 
     /// <summary>Kept, with its children, when another scene loads.</summary>
     public bool SurvivesSceneLoads { get; set; }
@@ -158,6 +167,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Placement.ParentChanged();
         if (keepWorldPlacement)
         {
             Placement.LossyScale = scale;
@@ -175,6 +185,7 @@ public sealed class SceneObject
         child.Parent?._children.Remove(child);
         child.Parent = this;
         _children.Add(child);
+        child.Placement.ParentChanged();
         return child;
     }
 
@@ -189,12 +200,14 @@ public sealed class SceneObject
     {
         Parent = parent;
         parent._children.Add(this);
+        Placement.ParentChanged();
     }
 
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Placement.ParentChanged();
     }
 
     public override string ToString() => Name;

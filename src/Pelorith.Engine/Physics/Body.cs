@@ -41,6 +41,7 @@ public sealed class Body : Component
 
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    internal int SyncedVersion;
     internal nkast.Aether.Physics2D.Common.Vector2 SyncedNativePosition;
     internal float SyncedNativeRotation;
 

@@ -38,6 +38,13 @@ public abstract class Collider : Component
     internal int StayCheckStep;
     internal ShapeFrame BuiltFrame;
 
+    /// <summary>The placement versions of this collider's object and its body's object when its frame was last found.</summary>
+    internal int FrameVersion;
+    internal int FrameHostVersion;
+
+    /// <summary>The placement version of this collider's object when its body was last found.</summary>
+    internal int HomedVersion;
+
     /// <summary>What the one fixture of a simple shape was built from, so it can serve a later collider alike.</summary>
     internal ShapeKey BuiltKey;
     internal bool HasBuiltKey;

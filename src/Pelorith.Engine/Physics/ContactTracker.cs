@@ -32,11 +32,17 @@ internal sealed class ContactTracker
     /// <summary>Collider pairs touching after the last step.</summary>
     public int TouchingCount => _pairs.Count;
 
+    /// <summary>Set once a behaviour that listens to stays is in the scene; before, no pair can have a stay to queue.</summary>
+    public bool StaysHeard { get; set; }
+
     /// <summary>Queues the enters, stays and exits of the step just taken.</summary>
     public void Collect()
     {
         _step++;
         TestStillPairs();
+        // Room for the most this step can queue (an enter or exit per changed pair side, a stay per touching pair
+        // side), so the list grows when the pairs reach a new peak rather than in some later step.
+        _events.EnsureCapacity(_events.Count + 2 * (_changed.Count + (StaysHeard ? _pairs.Count : 0)));
         var changed = CollectionsMarshal.AsSpan(_changed);
         for (var i = 0; i < changed.Length; i++)
         {
@@ -154,6 +160,7 @@ internal sealed class ContactTracker
     // Most pairs stay for many steps and few behaviours listen to stays, so only listened ones are queued.
     private void QueueStays()
     {
+        if (!StaysHeard) return;
         foreach (var (_, pair) in _pairs)
         {
             if (!pair.Touching || pair.EnteredStep == _step || !pair.IsTouchingNow || !IsTrigger(pair.A, pair.B)) continue;

@@ -25,6 +25,9 @@ public sealed class PhysicsWorld
     private const float FrameTolerance = 1e-4f;
     private const int OutlineSegments = 16;
 
+    // Aether's continuous step sizes its island for this many bodies and contacts whatever the world holds.
+    private const int IslandLeast = 64;
+
     private readonly World _world = new(AetherVector2.Zero);
     private readonly List<Body> _bodies = [];
     private readonly List<Collider> _colliders = [];
@@ -33,6 +36,8 @@ public sealed class PhysicsWorld
     private readonly RayCastReportFixtureDelegate _rayQuery;
     private readonly CircleShape _probe = new(1f, 0f);
     private int _nextColliderId;
+    private int _bodiesAdded;
+    private int _bodiesAddedSeen;
     private Transform _probeTransform;
     private List<Collider>? _overlapResults;
     private bool _rayHitsTriggers;
@@ -137,21 +142,35 @@ public sealed class PhysicsWorld
         _contacts.Deliver(Scene);
     }
 
-    internal void Add(Body body) => EnsureNative(body);
+    /// <summary>A behaviour that listens to trigger stays came into the scene; until one does, stays are not looked for.</summary>
+    internal void HearStays() => _contacts.StaysHeard = true;
 
-    /// <summary>Builds ahead the Aether body and fixtures a detached object will want, as spares for when it comes in.</summary>
+    internal void Add(Body body)
+    {
+        // A new body may now be the nearest one above colliders that stood on another or on their own.
+        _bodiesAdded++;
+        EnsureNative(body);
+    }
+
+    /// <summary>
+    /// Builds ahead the Aether body and fixtures a detached object will want, as spares for when it comes in, and
+    /// sizes the lists its body and colliders fill as they join the world and meet others.
+    /// </summary>
     internal void PrepareSpares(SceneObject item)
     {
+        PrepareContacts(item);
         var components = item.Components;
         var host = item.GetInParent<Body>()?.Object;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case Body:
+                case Body body:
                     Spares.Return(new AetherBody());
+                    body.Colliders.EnsureCapacity(CollidersHomedTo(item));
                     break;
                 case Collider collider:
+                    collider.Fixtures.EnsureCapacity(1);
                     if (host is null) Spares.Return(new AetherBody());
                     var frame = FrameOf(collider, host ?? item);
                     if (!collider.DescribeSimple(frame, collider.IsTrigger, out var key) || collider.BuildSimple(frame) is not { } shape) break;
@@ -160,6 +179,42 @@ public sealed class PhysicsWorld
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// Makes room for what play fills: among the spares for every body and fixture now in the world, which removals
+    /// give back, and in Aether's island for every body, spares included, so the first steps grow none of its arrays.
+    /// </summary>
+    internal void ReserveForPlay()
+    {
+        var bodies = _bodies.Count + Spares.BodyCount;
+        _world.Island.Reset(Math.Max(bodies, IslandLeast), Math.Max(bodies, IslandLeast), 0, _world.ContactManager);
+        Spares.ReserveBodies(_bodies.Count);
+        var shapes = new Dictionary<ShapeKey, int>();
+        foreach (var collider in _colliders)
+            if (collider.HasBuiltKey) shapes[collider.BuiltKey] = shapes.GetValueOrDefault(collider.BuiltKey) + collider.Fixtures.Count;
+        foreach (var (key, count) in shapes) Spares.ReserveFixtures(key, count);
+    }
+
+    /// <summary>Sizes what a loaded object's colliders fill as they first meet others.</summary>
+    internal void PrepareContacts(SceneObject item)
+    {
+        var host = item.GetInParent<Body>()?.Object;
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider collider) collider.Receivers.Prepare(item, host);
+    }
+
+    // The colliders on an object with a body and on its descendants that have none of their own.
+    private static int CollidersHomedTo(SceneObject item)
+    {
+        var count = 0;
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider) count++;
+        foreach (var child in item.Children)
+            if (child.Get<Body>() is null) count += CollidersHomedTo(child);
+        return count;
     }
 
     internal void Remove(Body body)
@@ -272,6 +327,7 @@ public sealed class PhysicsWorld
         }
         EnsureNative(host);
         collider.Host = host;
+        collider.HomedVersion = collider.Placement.Version;
         host.Colliders.Add(collider);
         BuildShape(collider);
     }
@@ -292,6 +348,7 @@ public sealed class PhysicsWorld
         var host = collider.Host!;
         var frame = FrameOf(collider, host.Object);
         collider.BuiltFrame = frame;
+        RecordFrameVersions(collider, host);
         collider.ActsAsTrigger = collider.IsTrigger;
         collider.HasBuiltKey = false;
         var problem = collider.CreateFixtures(host.Native!, frame);
@@ -313,14 +370,19 @@ public sealed class PhysicsWorld
         UpdateMass(collider.Host);
     }
 
-    /// <summary>Re-homes, rebuilds and re-flags colliders.</summary>
+    /// <summary>
+    /// Re-homes, rebuilds and re-flags colliders. A collider off its body's object keeps its body and its frame while
+    /// its placement and its body's keep their versions, unless a body came into the world meanwhile.
+    /// </summary>
     private void PrepareColliders()
     {
+        var bodiesCame = _bodiesAdded != _bodiesAddedSeen;
+        _bodiesAddedSeen = _bodiesAdded;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
             var host = collider.Host;
-            if (host is null || host.IsStandIn || host.Object != collider.Object)
+            if (host is null || ((host.IsStandIn || host.Object != collider.Object) && MayHaveNewHost(collider, bodiesCame)))
             {
                 var wanted = collider.Object.GetInParent<Body>();
                 if (host is null || wanted != collider.AttachedBody)
@@ -329,6 +391,7 @@ public sealed class PhysicsWorld
                     Home(collider);
                     continue;
                 }
+                collider.HomedVersion = collider.Placement.Version;
             }
             if (!collider.WantsShape)
             {
@@ -343,6 +406,10 @@ public sealed class PhysicsWorld
         }
     }
 
+    // A new parent above shows as a new version; a body added above as a body coming into the world.
+    private static bool MayHaveNewHost(Collider collider, bool bodiesCame) =>
+        bodiesCame || collider.Placement.Version != collider.HomedVersion;
+
     private void PrepareBodies(float seconds)
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -352,9 +419,14 @@ public sealed class PhysicsWorld
             if (!native.Enabled) continue;
             ApplySettings(body, force: false);
             var placement = body.Placement;
-            var position = placement.Position;
-            var rotation = placement.Rotation;
-            if (position != body.SyncedPosition || rotation != body.SyncedRotation) Teleport(body, position, rotation);
+            var version = placement.Version;
+            if (version != body.SyncedVersion)
+            {
+                var position = placement.Position;
+                var rotation = placement.Rotation;
+                if (position != body.SyncedPosition || rotation != body.SyncedRotation) Teleport(body, position, rotation);
+                else body.SyncedVersion = version;
+            }
             if (native.BodyType == AetherBodyType.Static) LandMovesAtOnce(body);
             else StartMoves(body, native, seconds);
             if (body.GravityScale != 0 && native.BodyType == AetherBodyType.Dynamic)
@@ -455,6 +527,7 @@ public sealed class PhysicsWorld
         var placement = body.Placement;
         body.SyncedPosition = placement.Position;
         body.SyncedRotation = placement.Rotation;
+        body.SyncedVersion = placement.Version;
         body.SyncedNativePosition = body.Native!.Position;
         body.SyncedNativeRotation = body.Native.Rotation;
     }
@@ -518,10 +591,25 @@ public sealed class PhysicsWorld
 
     private static bool FrameChanged(Collider collider, Body host)
     {
-        if (host.Object != collider.Object)
-            return !Close(FrameOf(collider, host.Object), collider.BuiltFrame);
-        var scale = collider.Placement.LossyScale;
-        return scale.X != collider.BuiltFrame.Scale.X || scale.Y != collider.BuiltFrame.Scale.Y;
+        if (host.Object == collider.Object)
+        {
+            var scale = collider.Placement.LossyScale;
+            return scale.X != collider.BuiltFrame.Scale.X || scale.Y != collider.BuiltFrame.Scale.Y;
+        }
+        var version = collider.Placement.Version;
+        var hostVersion = host.Placement.Version;
+        if (version == collider.FrameVersion && hostVersion == collider.FrameHostVersion) return false;
+        if (!Close(FrameOf(collider, host.Object), collider.BuiltFrame)) return true;
+        collider.FrameVersion = version;
+        collider.FrameHostVersion = hostVersion;
+        return false;
+    }
+
+    /// <summary>The placement versions a collider's frame was found from, so an unchanged frame is not looked at again.</summary>
+    private static void RecordFrameVersions(Collider collider, Body host)
+    {
+        collider.FrameVersion = collider.Placement.Version;
+        collider.FrameHostVersion = host.Placement.Version;
     }
 
     private static bool Close(in ShapeFrame a, in ShapeFrame b)

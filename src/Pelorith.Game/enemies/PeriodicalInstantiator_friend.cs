@@ -76,7 +76,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
         var copy = Instantiate(chosen, Placement.Position, Quaternion.Identity);
         if (copy.Get<Bullet_Follower>() is { } missile)
         {
-            missile.target = enemy.Placement;
+            missile.Aim(enemy.Placement);
             missile.targetTag = "Enemy";
         }
         else

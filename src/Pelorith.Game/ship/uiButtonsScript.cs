@@ -107,7 +107,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
         var missile = Instantiate(MissilePrefab, ship!.Placement.Position, Quaternion.Identity);
         if (missile.Get<Bullet_Follower>() is { } follower)
         {
-            follower.target = enemy.Placement;
+            follower.Aim(enemy.Placement);
             follower.targetTag = "Enemy";
         }
         else
