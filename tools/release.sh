@@ -21,8 +21,12 @@ dotnet build "$project" -c Release -v quiet -nologo >/dev/null
 dotnet "src/Pelorith.Desktop/bin/Release/net10.0/Pelorith.dll" --icons "$stage/icons" >/dev/null
 
 publish() { # platform folder [msbuild properties]
-  # Ahead-of-time compiled code starts the game about a third faster than compiling at first use.
-  dotnet publish "$project" -c Release -r "$1" -o "$2" -p:PublishReadyToRun=true -v quiet -nologo "${@:3}" >/dev/null
+  # Ahead-of-time compiled code starts the game about a third faster than compiling at first use. One composite
+  # image of the game and its runtime also holds the generic code they share (collections of the game's own
+  # types), which separate images leave to the JIT: the first frame comes about 30 ms sooner.
+  # Images left from a build of the other kind must not mix with it.
+  rm -rf "src/Pelorith.Desktop/obj/Release/net10.0/$1/R2R"
+  dotnet publish "$project" -c Release -r "$1" -o "$2" -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -v quiet -nologo "${@:3}" >/dev/null
 }
 
 linux_archive() {

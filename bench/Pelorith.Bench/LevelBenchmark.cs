@@ -14,7 +14,7 @@ namespace Pelorith.Bench;
 /// </summary>
 internal static class LevelBenchmark
 {
-    private static readonly string[] Levels = ["Level2", "Level6"];
+    private static readonly string[] Levels = ["Level2", "Level21"];
     private const int WarmUpFrames = 240;
     private const int MeasuredFrames = 3600;
 

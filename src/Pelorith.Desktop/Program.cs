@@ -58,6 +58,7 @@ public static class Program
             return 1;
         }
         Launch? launch = null;
+        Task<Launch>? starting = null;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             // The lines held back for the frame end say what led to the crash.
@@ -66,20 +67,23 @@ public static class Program
         };
         try
         {
-            launch = Launcher.Prepare(line, folders);
-            if (line.MapScene is { } scene) return WriteMap(launch, scene, line.MapPath!);
-            if (line.BenchSprites is { } sprites) return RunSpriteBench(launch, sprites);
-            using var game = new PelorithGame(launch);
+            if (line.MapScene is { } scene) return WriteMap(launch = Launcher.Prepare(line, folders), scene, line.MapPath!);
+            if (line.BenchSprites is { } sprites) return RunSpriteBench(launch = Launcher.Prepare(line, folders), sprites);
+            // The content's data, the services and the first scene are made on a worker thread while MonoGame opens the window here.
+            var content = Launcher.FindContent(line);
+            starting = Task.Run(() => PelorithGame.BeginFirstScene(launch = Launcher.Prepare(line, folders, content)));
+            using var game = new PelorithGame(starting);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => CloseGently(signal, game));
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => CloseGently(signal, game));
             game.Run();
             return game.ExitCode;
         }
-        catch (LaunchException error)
+        catch (Exception error) when ((error as LaunchException ?? FailedStart(starting)) is { } failed)
         {
-            launch?.Desktop.Log.Error(error.Message);
-            Console.Error.WriteLine($"Pelorith cannot start: {error.Message}");
-            return error.ExitCode;
+            // A window that could not open is the lesser problem when the start itself failed meanwhile.
+            launch?.Desktop.Log.Error(failed.Message);
+            Console.Error.WriteLine($"Pelorith cannot start: {failed.Message}");
+            return failed.ExitCode;
         }
         catch (Exception error)
         {
@@ -89,9 +93,17 @@ public static class Program
         }
         finally
         {
+            // A start that failed here may still be under way there; what it made is closed as well.
+            ((IAsyncResult?)starting)?.AsyncWaitHandle.WaitOne();
             launch?.Art.Dispose();
             launch?.Desktop.Dispose();
         }
+    }
+
+    private static LaunchException? FailedStart(Task<Launch>? starting)
+    {
+        ((IAsyncResult?)starting)?.AsyncWaitHandle.WaitOne();
+        return starting?.Exception?.InnerException as LaunchException;
     }
 
     private static int WriteMap(Launch launch, string scene, string path)

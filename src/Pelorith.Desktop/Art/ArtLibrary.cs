@@ -27,6 +27,16 @@ public sealed class ArtLibrary : IDisposable
         if (Find(sprite) is { IsParsed: false } art) Workers.Add(new RasterJob(art, -1), urgent: false);
     }
 
+    /// <summary>
+    /// Starts reading a drawing and then rasterising it at the size class that covers <paramref name="pixelsFor"/>
+    /// (the longer side's pixels, from the drawing's own width and height): before the window opens, when no
+    /// drawing's size can be waited for yet.
+    /// </summary>
+    public void Prepare(string sprite, Func<float, float, float> pixelsFor)
+    {
+        if (Find(sprite) is { Broken: false } art) Workers.Add(new RasterJob(art, pixelsFor), urgent: false);
+    }
+
     /// <summary>Whether content/art has a file of that name; says nothing when it has not.</summary>
     public bool Exists(string sprite) => ContentNames.IsValid(sprite) && File.Exists(Path.Combine(_artFolder, sprite + ".svg"));
 
@@ -77,6 +87,8 @@ public sealed class ArtLibrary : IDisposable
         if (art.Broken || (art.Urgent & bit) != 0 || (!urgent && (art.Queued & bit) != 0)) return;
         art.Queued |= bit;
         if (urgent) art.Urgent |= bit;
+        // A job planned before the window opened is making it already.
+        else if (art.IsClaimed(sizeClass)) return;
         Workers.Add(new RasterJob(art, sizeClass), urgent);
     }
 

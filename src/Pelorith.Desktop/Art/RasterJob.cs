@@ -2,13 +2,29 @@ namespace Pelorith.Desktop.Art;
 
 /// <summary>
 /// One raster of a drawing at a size class, made off the main thread; a negative class only reads the file. A
-/// job for a class another job is making waits for that one and makes nothing.
+/// job for a class another job is making waits for that one and makes nothing. A job planned before the window
+/// opens finds its class from the drawing's own size once read, and leaves a class another job has to that one.
 /// </summary>
-internal sealed class RasterJob(SpriteArt art, int sizeClass)
+internal sealed class RasterJob
 {
-    public SpriteArt Art { get; } = art;
+    private readonly Func<float, float, float>? _pixelsFor;
 
-    public int SizeClass { get; } = sizeClass;
+    public RasterJob(SpriteArt art, int sizeClass)
+    {
+        Art = art;
+        SizeClass = sizeClass;
+    }
+
+    /// <param name="pixelsFor">The pixels the longer side covers on the screen, from the drawing's own width and height.</param>
+    public RasterJob(SpriteArt art, Func<float, float, float> pixelsFor)
+    {
+        Art = art;
+        _pixelsFor = pixelsFor;
+    }
+
+    public SpriteArt Art { get; }
+
+    public int SizeClass { get; private set; }
 
     public RasterImage? Image { get; private set; }
 
@@ -22,13 +38,14 @@ internal sealed class RasterJob(SpriteArt art, int sizeClass)
         try
         {
             var drawing = Art.Drawing;
+            if (_pixelsFor is not null) SizeClass = TextureCache.SizeClassFor(_pixelsFor(drawing.Width, drawing.Height));
             if (SizeClass < 0) return;
             if (Art.Claim(SizeClass))
             {
                 Claimed = true;
                 Image = drawing.RasterizeToSide(TextureCache.SideOf(SizeClass), TextureCache.MarginOf(SizeClass));
             }
-            else
+            else if (_pixelsFor is null)
             {
                 // A frame needs what a job prepared ahead is making: it is done when that one is.
                 while (!Art.IsMade(SizeClass)) Thread.Sleep(1);

@@ -58,6 +58,8 @@ internal sealed class SpriteArt(string name, string path)
     /// <summary>Claims the raster of a size class for one job, so a class asked for twice is made once; any thread.</summary>
     public bool Claim(int sizeClass) => (Interlocked.Or(ref _claimed, 1 << sizeClass) & (1 << sizeClass)) == 0;
 
+    public bool IsClaimed(int sizeClass) => (Volatile.Read(ref _claimed) & (1 << sizeClass)) != 0;
+
     /// <summary>Marks the claimed raster of a size class as handed over to the main thread, made or failed; any thread.</summary>
     public void MarkMade(int sizeClass) => Interlocked.Or(ref _made, 1 << sizeClass);
 

@@ -57,14 +57,39 @@ public sealed class SvgDrawing : IDisposable
         }
     }
 
-    private static SvgDrawing LoadAlongsideOthers(string path)
+    /// <summary>
+    /// Builds the SVG library's shared tables on a worker thread by reading a drawing of one dot, so the first
+    /// file the game needs is read without that wait.
+    /// </summary>
+    public static void WarmUp() => Task.Run(() =>
+    {
+        lock (FirstLoad)
+        {
+            if (_loadedOnce) return;
+            try
+            {
+                Read("(warm-up)", WarmUpDocument).Dispose();
+            }
+            finally
+            {
+                _loadedOnce = true;
+            }
+        }
+    });
+
+    private static readonly byte[] WarmUpDocument = System.Text.Encoding.ASCII.GetBytes(
+        "<svg xmlns='http://www.w3.org/2000/svg' width='2' height='2'><defs><linearGradient id='g'><stop offset='0' stop-color='#fff'/></linearGradient></defs><circle cx='1' cy='1' r='1' fill='url(#g)' style='opacity:0.5'/></svg>");
+
+    private static SvgDrawing LoadAlongsideOthers(string path) => Read(path, File.ReadAllBytes(path));
+
+    private static SvgDrawing Read(string path, byte[] content)
     {
         var svg = new SKSvg();
         svg.Settings.EnableBrokenImagePlaceholders = false;
         SKPicture? picture;
         try
         {
-            using var bytes = new MemoryStream(File.ReadAllBytes(path));
+            using var bytes = new MemoryStream(content);
             picture = svg.Load(bytes, OwnContentOnly);
         }
         catch (Exception error) when (error is not FileNotFoundException)

@@ -165,9 +165,10 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>The usable art of that name, or null when it is missing or broken.</summary>
     // Names are looked up by reference first: sprites of one template share one name string, and a
     // dictionary lookup hashes the whole name every time.
-    private SpriteArt? Art(string sprite)
+    internal SpriteArt? Art(string sprite)
     {
         // Neighbours in the drawing order are often copies of one template.
         if (ReferenceEquals(sprite, _lastName)) return _lastArt is { Broken: false } last ? last : null;

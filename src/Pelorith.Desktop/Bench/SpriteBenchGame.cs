@@ -13,9 +13,10 @@ namespace Pelorith.Desktop.Bench;
 
 /// <summary>
 /// Measures the world renderer against a bare sprite batch loop drawing the same textured quads, in the same
-/// window and run: blocks of frames alternate between the two so drift in the machine hits both alike.
-/// Reports the time to submit a frame's sprites, to submit and flush them, the whole frame time, and bytes allocated per
-/// renderer frame.
+/// window and run: blocks of frames alternate between the two so drift in the machine hits both alike. Each
+/// block is a round; a figure is the median round's mean frame, with the fastest round's beside it. Reports
+/// the time to submit a frame's sprites, to submit and flush them, the whole frame time, and bytes allocated
+/// per renderer frame.
 /// </summary>
 public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
 {
@@ -86,8 +87,11 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
         var measuring = _frame >= WarmUpFrames * 2;
         var block = (_frame / BlockFrames) % 2;
         var current = block == 0 ? _ours : _bare;
-        if (measuring && _previous is not null && _lastFrameTicks != 0) _previous.FrameTicks += now - _lastFrameTicks;
+        if (measuring && _previous is not null && _lastFrameTicks != 0) _previous.Round.FrameTicks += now - _lastFrameTicks;
+        if (measuring && _frame % BlockFrames == 0 && _previous is not null) _previous.EndRound();
         _lastFrameTicks = now;
+        // Rasters made in the background are placed before drawing, as the game does once a frame.
+        _textures!.Upload();
         GraphicsDevice.Clear(XnaColor.Black);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         _clock.Restart();
@@ -100,10 +104,11 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         if (measuring)
         {
-            current.Frames++;
-            current.DrawTicks += _clock.ElapsedTicks;
-            current.SubmitTicks += submitted;
+            current.Round.Frames++;
+            current.Round.DrawTicks += _clock.ElapsedTicks;
+            current.Round.SubmitTicks += submitted;
             current.Bytes += allocated;
+            current.Frames++;
             _previous = current;
         }
         else
@@ -112,7 +117,11 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
         }
         _frame++;
         if (_frame == WarmUpFrames) _quads = CaptureQuads();
-        if (_frame >= WarmUpFrames * 2 + BlockFrames * Blocks) Finish();
+        if (_frame >= WarmUpFrames * 2 + BlockFrames * Blocks)
+        {
+            _previous?.EndRound();
+            Finish();
+        }
         base.Draw(gameTime);
     }
 
@@ -146,9 +155,11 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    // The same quads the renderer drew, worked out once, so the bare loop does nothing but submit them.
+    // The same quads the renderer draws, worked out once, so the bare loop does nothing but submit them; every
+    // size the renderer asked for is made first, so both draw the same textures.
     private Quad[] CaptureQuads()
     {
+        _textures!.Settle();
         var rendering = _launch.Runtime.Rendering;
         var camera = rendering.MainCamera!;
         var screen = rendering.ScreenSize;
@@ -160,7 +171,7 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
         {
             if (drawn[i] is not SpriteView sprite) continue;
             var size = sprite.WorldSize * pixelsPerUnit;
-            var texture = _textures!.Get(sprite.Sprite, size.X, size.Y)!.Value;
+            var texture = _textures.Get(sprite.Sprite, size.X, size.Y)!.Value;
             var center = Vector2.Transform(sprite.WorldCenter, matrix);
             quads.Add(new Quad(texture.Texture, texture.Source, new XnaVector2(center.X, center.Y), Colors.Premultiplied(sprite.Color),
                 -sprite.WorldAngle * MathF.PI / 180f, new XnaVector2(texture.Width / 2f, texture.Height / 2f),
@@ -182,17 +193,17 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
 
     private void Finish()
     {
-        var submitRatio = _ours.SubmitMilliseconds / _bare.SubmitMilliseconds;
-        var ratio = _ours.DrawMilliseconds / _bare.DrawMilliseconds;
-        var frameRatio = _ours.FrameMilliseconds / _bare.FrameMilliseconds;
-        var fast = ratio <= TargetRatio;
+        var submit = Figure.Of(_ours.Submit, _bare.Submit);
+        var draw = Figure.Of(_ours.Draw, _bare.Draw);
+        var frame = Figure.Of(_ours.Frame, _bare.Frame);
+        var fast = draw.Ratio <= TargetRatio;
         var lean = _ours.BytesPerFrame < 1;
         Passed = fast && lean;
         Report = $"""
-            Sprite benchmark: {_spriteCount} sprites, 1280x720, {_ours.Frames} + {_bare.Frames} measured frames in alternating blocks of {BlockFrames}
-              submit (CPU, before the flush): renderer {_ours.SubmitMilliseconds:F3} ms, bare sprite batch {_bare.SubmitMilliseconds:F3} ms, ratio {submitRatio:F2}
-              draw (submit and flush): renderer {_ours.DrawMilliseconds:F3} ms, bare sprite batch {_bare.DrawMilliseconds:F3} ms, ratio {ratio:F2} (target <= {TargetRatio:F2}) {(fast ? "ok" : "MISSED")}
-              whole frame:             renderer {_ours.FrameMilliseconds:F3} ms, bare sprite batch {_bare.FrameMilliseconds:F3} ms, ratio {frameRatio:F2}
+            Sprite benchmark: {_spriteCount} sprites, 1280x720, {_ours.Frames} + {_bare.Frames} measured frames in alternating rounds of {BlockFrames}; ms a frame, median round (fastest round)
+              submit (CPU, before the flush): {submit}
+              draw (submit and flush):        {draw} (target <= {TargetRatio:F2}) {(fast ? "ok" : "MISSED")}
+              whole frame:                    {frame}
               allocated per renderer frame: {_ours.BytesPerFrame:F0} bytes (target 0) {(lean ? "ok" : "MISSED")}; per bare frame: {_bare.BytesPerFrame:F0} bytes
             """;
         Exit();
@@ -200,20 +211,52 @@ public sealed class SpriteBenchGame : Microsoft.Xna.Framework.Game
 
     private readonly record struct Quad(Texture2D Texture, Microsoft.Xna.Framework.Rectangle Source, XnaVector2 Position, XnaColor Color, float Rotation, XnaVector2 Origin, XnaVector2 Scale);
 
+    private readonly record struct Figure(double Ours, double OursFastest, double Bare, double BareFastest)
+    {
+        public double Ratio => Ours / Bare;
+
+        public static Figure Of(List<double> ours, List<double> bare) => new(Median(ours), ours.Min(), Median(bare), bare.Min());
+
+        public override string ToString() =>
+            $"renderer {Ours:F3} ({OursFastest:F3}), bare sprite batch {Bare:F3} ({BareFastest:F3}), ratio {Ratio:F2} ({OursFastest / BareFastest:F2})";
+
+        private static double Median(List<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            var middle = sorted.Length / 2;
+            return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
+        }
+    }
+
     private sealed class Measure
+    {
+        public readonly List<double> Submit = [];
+        public readonly List<double> Draw = [];
+        public readonly List<double> Frame = [];
+        public RoundTicks Round;
+        public int Frames;
+        public long Bytes;
+
+        public double BytesPerFrame => Bytes / (double)Math.Max(1, Frames);
+
+        // Frame times are counted one frame late, so a round's last frame time arrives after the switch.
+        public void EndRound()
+        {
+            if (Round.Frames == 0) return;
+            Submit.Add(Milliseconds(Round.SubmitTicks, Round.Frames));
+            Draw.Add(Milliseconds(Round.DrawTicks, Round.Frames));
+            Frame.Add(Milliseconds(Round.FrameTicks, Round.Frames));
+            Round = default;
+        }
+
+        private static double Milliseconds(long ticks, int frames) => ticks * 1000.0 / Stopwatch.Frequency / frames;
+    }
+
+    private struct RoundTicks
     {
         public int Frames;
         public long DrawTicks;
         public long SubmitTicks;
         public long FrameTicks;
-        public long Bytes;
-
-        public double SubmitMilliseconds => SubmitTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, Frames);
-
-        public double DrawMilliseconds => DrawTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, Frames);
-
-        public double FrameMilliseconds => FrameTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, Frames);
-
-        public double BytesPerFrame => Bytes / (double)Math.Max(1, Frames);
     }
 }

@@ -25,6 +25,19 @@ public static class ArtPreload
             if (!use.Optional || library.Exists(use.Sprite)) library.Prepare(use.Sprite);
     }
 
+    /// <summary>
+    /// Starts reading every drawing the scene may show and then rasterising each at the size it takes on the screen
+    /// the window opens at: before the graphics device exists, so the large ones are under way while it is made.
+    /// </summary>
+    public static void ReadAhead(ArtLibrary library, IReadOnlyList<SceneObject> trees, Vector2 plannedScreen)
+    {
+        var uses = Uses(trees, plannedScreen);
+        uses.RemoveAll(use => use.Optional && !library.Exists(use.Sprite));
+        // Every drawing is read before any is rasterised, so a size the main thread asks for never waits behind a raster.
+        foreach (var use in uses) library.Prepare(use.Sprite);
+        foreach (var use in uses) library.Prepare(use.Sprite, use.PixelsFor);
+    }
+
     /// <summary>Asks for every drawing the scene may show at the size it will be drawn on this screen.</summary>
     public static void Request(TextureCache textures, IReadOnlyList<SceneObject> trees, Vector2 screen)
     {
@@ -133,5 +146,15 @@ public static class ArtPreload
     }
 
     /// <summary>One piece of art a scene may draw: stretched over a screen size, or as a frame at a scale.</summary>
-    internal readonly record struct ArtUse(string Sprite, float Width, float Height, float FrameScale = 0, bool PreserveAspect = false, bool Optional = false);
+    internal readonly record struct ArtUse(string Sprite, float Width, float Height, float FrameScale = 0, bool PreserveAspect = false, bool Optional = false)
+    {
+        /// <summary>The pixels the drawing's longer side covers, from its own size, as the texture cache sizes it.</summary>
+        public float PixelsFor(float artWidth, float artHeight)
+        {
+            var longer = MathF.Max(artWidth, artHeight);
+            if (FrameScale > 0) return longer * FrameScale;
+            var (width, height) = PreserveAspect ? Painter.Fit(artWidth, artHeight, new Rect(0, 0, Width, Height)) : (Width, Height);
+            return longer * MathF.Max(width * (1f / artWidth), height * (1f / artHeight));
+        }
+    }
 }

@@ -53,10 +53,16 @@ public sealed class Painter(SpriteBatch batch, TextureCache textures, TextRender
     /// <summary>The size an image takes in a rect: all of it, or the largest part of the art's own aspect ratio.</summary>
     public static (float Width, float Height) Fit(TextureCache textures, string sprite, Rect rect, bool preserveAspect)
     {
+        if (!preserveAspect) return (rect.Width, rect.Height);
+        var (artWidth, artHeight) = textures.SizeOf(sprite);
+        return Fit(artWidth, artHeight, rect);
+    }
+
+    /// <summary>The largest part of a rect with the art's own aspect ratio.</summary>
+    public static (float Width, float Height) Fit(float artWidth, float artHeight, Rect rect)
+    {
         var width = rect.Width;
         var height = rect.Height;
-        if (!preserveAspect) return (width, height);
-        var (artWidth, artHeight) = textures.SizeOf(sprite);
         var aspect = artWidth / artHeight;
         if (width / height > aspect) width = height * aspect;
         else height = width / aspect;

@@ -64,7 +64,7 @@ public sealed class FrameTimes
         var slowest = string.Join(", ", _slowest.Where(entry => entry.Frame > 0)
             .Select(entry => Invariant($"{entry.Milliseconds:F1} ms (frame {entry.Frame}, {entry.Scene}, game clock {entry.Clock:F2} s)")));
         return Invariant($"""
-            Frames: {_frames}, the first drawn {FirstFrameSeconds:F2} s after launch; {_slowCount} later frames over {SlowMilliseconds:F0} ms
+            Frames: {_frames}, the first drawn {FirstFrameSeconds:F3} s after launch; {_slowCount} later frames over {SlowMilliseconds:F0} ms
               slowest later frames: {(slowest.Length > 0 ? slowest : "none")}
               slowest update and drawing after the first frame: {_slowestWork:F1} ms (frame {_slowestWorkFrame})
             """);

@@ -18,18 +18,25 @@ public static class Launcher
     /// <summary>Played when the build list names no scene that exists yet.</summary>
     public const string FallbackScene = "Sandbox";
 
-    public static Launch Prepare(CommandLine line, UserFolders folders)
+    public static Launch Prepare(CommandLine line, UserFolders folders) => Prepare(line, folders, FindContent(line));
+
+    /// <summary>The content folder the game plays from; a missing one stops the start before anything opens.</summary>
+    public static string FindContent(CommandLine line)
     {
-        string content;
         try
         {
             // A designer who watches edits the working copy's content, found from the current folder, not the build's copy of it.
-            content = line.Watch ? ContentPaths.Find([Directory.GetCurrentDirectory(), AppContext.BaseDirectory]) : ContentPaths.Find();
+            return line.Watch ? ContentPaths.Find([Directory.GetCurrentDirectory(), AppContext.BaseDirectory]) : ContentPaths.Find();
         }
         catch (DirectoryNotFoundException error)
         {
             throw new LaunchException($"The game's content folder is missing: {error.Message}", error) { ExitCode = 2 };
         }
+    }
+
+    public static Launch Prepare(CommandLine line, UserFolders folders, string content)
+    {
+        SvgDrawing.WarmUp();
         IReadOnlyList<string> buildList;
         Settings settings;
         try

@@ -63,8 +63,10 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     private List<Engine.Core.SceneObject> _preparedTrees = [];
     private Engine.Core.Scene? _drawnScene;
 
-    public PelorithGame(Launch launch)
+    /// <param name="starting">The launch with its first scene begun, made on another thread while MonoGame's own constructor opens the window.</param>
+    public PelorithGame(Task<Launch> starting)
     {
+        var launch = starting.GetAwaiter().GetResult();
         _launch = launch;
         _runtime = launch.Runtime;
         _gui = new Gui(_runtime.Input);
@@ -83,8 +85,14 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
         Window.TextInput += (_, e) => _devices.OnTextInput(e.Character);
         Window.KeyDown += (_, e) => _devices.OnKeyDown(e.Key);
         // The first scene is built while the graphics device is still to come, so its art is read meanwhile.
-        GameStart.Begin(_runtime, _launch.StartScene, _launch.StartLanguage);
         PrepareNextScene();
+    }
+
+    /// <summary>Begins a launch's first scene (its language and music too), which needs no window: on a worker thread while the window opens.</summary>
+    public static Launch BeginFirstScene(Launch launch)
+    {
+        GameStart.Begin(launch.Runtime, launch.StartScene, launch.StartLanguage);
+        return launch;
     }
 
     /// <summary>What the process ends with: 1 when a replay left its recording, else 0.</summary>
@@ -104,6 +112,10 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        // The window opens at MonoGame's default size and then takes its own, which the GL surface follows only
+        // once a frame has been shown: a black one goes first, so the first real frame fills the window.
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.Present();
         if (!WindowIcon.TrySet(Window.Handle, _launch.Art.Drawing(WindowIcon.Sprite), out var problem))
             _launch.Desktop.Log.Info($"The window keeps the default icon: {problem}.");
         PrepareNextScene();
@@ -200,14 +212,16 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     }
 
     // A scene's art is read and rasterised in the background from the moment its objects are built, a frame
-    // before it starts; before the graphics device exists only reading can begin.
+    // before it starts. The first scene's is sized for the window asked for, before the graphics device exists,
+    // and asked for again at the screen's real size once it does (sizes already under way are not made twice).
     private void PrepareNextScene()
     {
         if (_runtime.Scenes.PendingRoots is { } roots && !ReferenceEquals(roots, _preparedRoots))
         {
             _preparedRoots = roots;
             _preparedTrees = Engine.Core.TemplateTrees.Reachable(roots);
-            ArtPreload.ReadAhead(_launch.Art, _preparedTrees);
+            if (_textures is null) ArtPreload.ReadAhead(_launch.Art, _preparedTrees, _windowMode.PlannedSize);
+            else ArtPreload.ReadAhead(_launch.Art, _preparedTrees);
         }
         if (_textures is null || _preparedTrees.Count == 0) return;
         ArtPreload.Request(_textures, _preparedTrees, new Vector2(ScreenSize.X, ScreenSize.Y));
@@ -373,6 +387,7 @@ public sealed class PelorithGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (_framesDrawn == 1) _sound?.StartMusic();
         if (_launch.CommandLine.Frames is not { } frames) return;
         _frameTimes.FrameDrawn(_runtime.Scene.Name, _runtime.Time.Clock);
         if (_framesDrawn < frames) return;

@@ -38,6 +38,9 @@ public sealed class WindowMode
         _window.AllowUserResizing = true;
     }
 
+    /// <summary>The back buffer's size asked for, known before the graphics device exists.</summary>
+    public System.Numerics.Vector2 PlannedSize => new(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+
     /// <summary>Switches the mode on F11 or Alt+Enter, or when the options screen chose the other mode; called once a frame.</summary>
     public void HandleKeys(bool active)
     {

@@ -9,8 +9,9 @@ namespace Pelorith.Desktop.Sound;
 /// <see cref="Mixer"/> (headroom and a limiter, so a fight never clips) and streamed through one
 /// DynamicSoundEffectInstance, topped up from <see cref="Update"/> each frame. Without an audio device (or with
 /// --no-audio) it stays silent, still reporting clip lengths so the game's timing is the same, and says so once
-/// in the log. The music loops take a second or two to synthesise, so they are made on a worker thread from the
-/// start; music asked for before it is ready starts from <see cref="Update"/> once it is.
+/// in the log. The music loops take a second or two to synthesise, so they are made on a worker thread from
+/// <see cref="StartMusic"/> (once the first frame is on the screen, which they would slow down on a busy machine);
+/// music asked for before it is ready starts from <see cref="Update"/> once it is.
 /// </summary>
 public sealed class SoundOutput : IAudioOutput, IDisposable
 {
@@ -27,7 +28,7 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
     private readonly byte[] _bytes = new byte[BufferSamples * 2];
     private readonly Dictionary<int, AudioPlay> _waitingForMusic = [];
     private DynamicSoundEffectInstance? _stream;
-    private readonly Task<Dictionary<string, short[]>>? _music;
+    private Task<Dictionary<string, short[]>>? _music;
     private bool _silent;
 
     public SoundOutput(ILog log, bool silent)
@@ -35,7 +36,12 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
         _log = log;
         _silent = silent;
         if (silent) log.Info("Audio is off (--no-audio); the game runs silently.");
-        else _music = Task.Run(() => MusicSynth.Names.ToDictionary(name => name, MusicSynth.Render));
+    }
+
+    /// <summary>Starts synthesising the music on a worker thread; once, and never for a silent output.</summary>
+    public void StartMusic()
+    {
+        if (!_silent) _music ??= Task.Run(() => MusicSynth.Names.ToDictionary(name => name, MusicSynth.Render));
     }
 
     public bool Silent => _silent;
@@ -54,9 +60,10 @@ public sealed class SoundOutput : IAudioOutput, IDisposable
 
     public void Play(in AudioPlay play)
     {
-        if (MusicSynth.Knows(play.Clip) && _music is { IsCompleted: false })
+        if (MusicSynth.Knows(play.Clip) && _music is not { IsCompleted: true })
         {
-            _waitingForMusic[play.Voice] = play;
+            // Music asked for before it is ready starts once it is; a silent output has none to wait for.
+            if (!_silent) _waitingForMusic[play.Voice] = play;
             return;
         }
         var clip = ClipNamed(play.Clip);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pelorith.Engine.Effects;
 using Pelorith.Engine.Physics;
+using Pelorith.Engine.Rendering;
 using Pelorith.Engine.UI;
 
 namespace Pelorith.Engine.Core;
@@ -116,12 +118,16 @@ public sealed class Scene
     public void FindAllByTag(string tag, List<SceneObject> results)
     {
         var tagged = _byTag[tag];
+        results.EnsureCapacity(results.Count + tagged.Count);
         for (var i = 0; i < tagged.Count; i++)
         {
             var candidate = tagged[i];
             if (candidate.ActiveInHierarchy) results.Add(candidate);
         }
     }
+
+    /// <summary>Every object with that tag, active or not, in creation order; it changes as objects come and go, so read it at once.</summary>
+    public IReadOnlyList<SceneObject> Tagged(string tag) => _byTag[tag];
 
     /// <summary>The first behaviour of that type on an active object, enabled or not, in creation order.</summary>
     public T? FirstBehaviour<T>() where T : class
@@ -185,22 +191,34 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Makes the pooled templates' ready copies for a batch of loaded objects.</summary>
+    /// <summary>
+    /// Makes the pooled templates' ready copies for a batch of loaded objects, and room for what play fills as the
+    /// copies come and go and the objects first meet others, so none of it grows mid-fight.
+    /// </summary>
     internal void PreparePools(List<SceneObject> batch)
     {
         _pools.Prepare(batch);
         // Room for every ready copy alive at once, so bringing them in during play grows no list.
         var objects = 0;
         var behaviours = 0;
+        var drawables = 0;
+        var effects = new List<ParticleEffect>();
+        foreach (var item in batch)
+        {
+            item.GetAll(effects);
+            Physics.PrepareContacts(item);
+        }
         var names = new Dictionary<string, int>(StringComparer.Ordinal);
         var tags = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var item in _pools.SpareObjects())
         {
             objects++;
+            item.GetAll(effects);
             names[item.Name] = names.GetValueOrDefault(item.Name) + 1;
             tags[item.Tag] = tags.GetValueOrDefault(item.Tag) + 1;
             foreach (var component in item.Components)
             {
+                if (component is IDrawable) drawables++;
                 if (component is not Behaviour) continue;
                 // A behaviour type met first in play would be looked over by reflection then.
                 BehaviourPhases.Of(component.GetType());
@@ -208,12 +226,19 @@ public sealed class Scene
             }
             Physics.PrepareSpares(item);
         }
+        Physics.ReserveForPlay();
+        // Every effect of the scene and of its ready copies may run at once.
+        Runtime.Rendering.ParticleBuffers.Warm(effects);
         foreach (var (name, count) in names) _byName.Reserve(name, count);
         foreach (var (tag, count) in tags) _byTag.Reserve(tag, count);
         _objects.EnsureCapacity(_objects.Count + objects);
         _pendingRemovals.EnsureCapacity(objects);
         foreach (var list in (ReadOnlySpan<List<Behaviour>>)[_behaviours, _ticks, _lateTicks, _physicsSteps, _firstFrames])
             list.EnsureCapacity(list.Count + behaviours);
+        Runtime.Rendering.Drawables.Reserve(drawables);
+        // A ready copy's behaviour may wait in a sequence or call itself later, as shots that burn out do.
+        Sequences.Reserve(behaviours);
+        DelayedCalls.Reserve(behaviours);
     }
 
     internal int SpareCopies(Template template) => _pools.SpareCount(template);
@@ -455,6 +480,7 @@ public sealed class Scene
             component.OnRemoved();
         }
         item.IsDestroyed = true;
+        item.Generation++;
         _byName.Remove(item.Name, item);
         _byTag.Remove(item.Tag, item);
         item.Scene = null;

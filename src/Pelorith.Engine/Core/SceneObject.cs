@@ -60,6 +60,13 @@ public sealed class SceneObject
     /// <summary>Set when removal was asked for; the object keeps working until the end of the frame.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// How many times the object has been removed from a scene. A copy of a pooled template comes back with a
+    /// higher one, so a reference kept with the generation it was taken at tells the object it meant, now gone,
+    /// from the reused copy.
+    /// </summary>
+    public int Generation { get; internal set; }
+
     /// <summary>Kept, with its children, when another scene loads.</summary>
     public bool SurvivesSceneLoads { get; set; }
 

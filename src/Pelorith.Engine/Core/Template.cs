@@ -20,8 +20,8 @@ public sealed class Template
 
     /// <summary>
     /// Removed copies are kept by their scene and reused for later copies, put back to the template's values and
-    /// set up as if new. Only for templates nothing keeps a reference to once removed, such as shots and effects:
-    /// a kept reference would see the object come back.
+    /// set up as if new. A reference kept past a copy's removal must be kept with its <see cref="SceneObject.Generation"/>,
+    /// or it would see the object come back.
     /// </summary>
     public bool Pooled { get; set; }
 

@@ -59,6 +59,8 @@ internal sealed class TemplatePools
             if (!template.Pooled || template.ReadyCopies <= 0) continue;
             if (!_spares.TryGetValue(template, out var spares)) _spares[template] = spares = new Stack<PooledCopy>(template.ReadyCopies);
             while (spares.Count < template.ReadyCopies && PooledCopy.Make(template).Pooled is { } copy) spares.Push(copy);
+            // Every ready copy may be removed in one frame.
+            _returned.EnsureCapacity(_returned.Capacity + template.ReadyCopies);
         }
     }
 

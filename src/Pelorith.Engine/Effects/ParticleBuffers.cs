@@ -18,6 +18,17 @@ public sealed class ParticleBuffers
         return free is { Count: > 0 } ? free.Pop() : new Particle[1 << bucket];
     }
 
+    /// <summary>
+    /// Makes sure the kept arrays cover every effect at once, each with the length it first asks for, so a
+    /// scene whose effects all run together still rents without allocating.
+    /// </summary>
+    public void Warm(List<ParticleEffect> effects)
+    {
+        var rented = new Particle[effects.Count][];
+        for (var i = 0; i < effects.Count; i++) rented[i] = Rent(effects[i].FirstBufferLength);
+        foreach (var buffer in rented) Return(buffer);
+    }
+
     /// <summary>Takes an array back; one whose length is not a power of two is left to the collector.</summary>
     public void Return(Particle[] buffer)
     {

@@ -65,6 +65,9 @@ public sealed class ParticleEffect : Behaviour, IDrawable
 
     public bool IsDrawn => _live > 0 && Sprite.Length > 0;
 
+    /// <summary>The particles its first buffer holds: a burst's count, or about a lifetime's worth of a continuous effect.</summary>
+    internal int FirstBufferLength => Emission == ParticleEmission.Burst ? Count : (int)MathF.Ceiling(Count * Lifetime) + 1;
+
     private bool IsEmitting => Emission == ParticleEmission.Continuous && (Duration <= 0 || _elapsed < Duration);
 
     protected internal override void Tick()
@@ -131,10 +134,10 @@ public sealed class ParticleEffect : Behaviour, IDrawable
         }
     }
 
-    // A burst needs its count; a continuous effect about a second's worth a lifetime, and grows if it needs more.
+    // A continuous effect grows if it needs more than its first buffer.
     private void Grow(int least)
     {
-        var wanted = Math.Max(least, Emission == ParticleEmission.Burst ? Count : (int)MathF.Ceiling(Count * Lifetime) + 1);
+        var wanted = Math.Max(least, FirstBufferLength);
         var buffers = Runtime.Rendering.ParticleBuffers;
         var grown = buffers.Rent(Math.Max(wanted, _particles.Length * 2));
         _particles.AsSpan(0, _live).CopyTo(grown);

@@ -38,6 +38,19 @@ internal sealed class ContactReceivers
         return _behaviours;
     }
 
+    /// <summary>Makes room for the behaviours of a collider's object and of its body's object, before it first meets anything.</summary>
+    public void Prepare(SceneObject own, SceneObject? host) =>
+        _behaviours.EnsureCapacity(BehavioursOn(own) + (host is not null && host != own ? BehavioursOn(host) : 0));
+
+    private static int BehavioursOn(SceneObject item)
+    {
+        var count = 0;
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour) count++;
+        return count;
+    }
+
     private void Collect(SceneObject item)
     {
         var components = item.Components;

@@ -25,6 +25,9 @@ public sealed class PhysicsWorld
     private const float FrameTolerance = 1e-4f;
     private const int OutlineSegments = 16;
 
+    // Aether's continuous step sizes its island for this many bodies and contacts whatever the world holds.
+    private const int IslandLeast = 64;
+
     private readonly World _world = new(AetherVector2.Zero);
     private readonly List<Body> _bodies = [];
     private readonly List<Collider> _colliders = [];
@@ -151,19 +154,25 @@ public sealed class PhysicsWorld
     /// <summary>An object moved to another parent or a body came in: colliders off their body's object look for theirs again.</summary>
     internal void HierarchyChanged() => _hostChanges++;
 
-    /// <summary>Builds ahead the Aether body and fixtures a detached object will want, as spares for when it comes in.</summary>
+    /// <summary>
+    /// Builds ahead the Aether body and fixtures a detached object will want, as spares for when it comes in, and
+    /// sizes the lists its body and colliders fill as they join the world and meet others.
+    /// </summary>
     internal void PrepareSpares(SceneObject item)
     {
+        PrepareContacts(item);
         var components = item.Components;
         var host = item.GetInParent<Body>()?.Object;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case Body:
+                case Body body:
                     Spares.Return(new AetherBody());
+                    body.Colliders.EnsureCapacity(CollidersHomedTo(item));
                     break;
                 case Collider collider:
+                    collider.Fixtures.EnsureCapacity(1);
                     if (host is null) Spares.Return(new AetherBody());
                     var frame = FrameOf(collider, host ?? item);
                     if (!collider.DescribeSimple(frame, collider.IsTrigger, out var key) || collider.BuildSimple(frame) is not { } shape) break;
@@ -172,6 +181,42 @@ public sealed class PhysicsWorld
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// Makes room for what play fills: among the spares for every body and fixture now in the world, which removals
+    /// give back, and in Aether's island for every body, spares included, so the first steps grow none of its arrays.
+    /// </summary>
+    internal void ReserveForPlay()
+    {
+        var bodies = _bodies.Count + Spares.BodyCount;
+        _world.Island.Reset(Math.Max(bodies, IslandLeast), Math.Max(bodies, IslandLeast), 0, _world.ContactManager);
+        Spares.ReserveBodies(_bodies.Count);
+        var shapes = new Dictionary<ShapeKey, int>();
+        foreach (var collider in _colliders)
+            if (collider.HasBuiltKey) shapes[collider.BuiltKey] = shapes.GetValueOrDefault(collider.BuiltKey) + collider.Fixtures.Count;
+        foreach (var (key, count) in shapes) Spares.ReserveFixtures(key, count);
+    }
+
+    /// <summary>Sizes what a loaded object's colliders fill as they first meet others.</summary>
+    internal void PrepareContacts(SceneObject item)
+    {
+        var host = item.GetInParent<Body>()?.Object;
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider collider) collider.Receivers.Prepare(item, host);
+    }
+
+    // The colliders on an object with a body and on its descendants that have none of their own.
+    private static int CollidersHomedTo(SceneObject item)
+    {
+        var count = 0;
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider) count++;
+        foreach (var child in item.Children)
+            if (child.Get<Body>() is null) count += CollidersHomedTo(child);
+        return count;
     }
 
     internal void Remove(Body body)

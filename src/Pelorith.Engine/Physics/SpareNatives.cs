@@ -12,7 +12,19 @@ internal sealed class SpareNatives
     private readonly Stack<AetherBody> _bodies = new();
     private readonly Dictionary<ShapeKey, Stack<Fixture>> _fixtures = [];
 
+    public int BodyCount => _bodies.Count;
+
     public void Return(AetherBody body) => _bodies.Push(body);
+
+    /// <summary>Makes room for this many more bodies to be given back, so a removal grows nothing.</summary>
+    public void ReserveBodies(int more) => _bodies.EnsureCapacity(_bodies.Count + more);
+
+    /// <summary>Makes room for this many more fixtures of a shape to be given back.</summary>
+    public void ReserveFixtures(in ShapeKey key, int more)
+    {
+        if (!_fixtures.TryGetValue(key, out var spares)) _fixtures[key] = spares = new Stack<Fixture>();
+        spares.EnsureCapacity(spares.Count + more);
+    }
 
     public bool TryTake(out AetherBody body) => _bodies.TryPop(out body!);
 

@@ -40,6 +40,13 @@ public sealed class DelayedCalls
         _pending.Add(entry);
     }
 
+    /// <summary>Makes entries for this many more calls pending at once, so scheduling them allocates nothing.</summary>
+    internal void Reserve(int more)
+    {
+        _pending.EnsureCapacity(_pending.Count + more);
+        while (_spare.Count < more) _spare.Push(new Entry());
+    }
+
     internal void Cancel(Behaviour owner, string operation)
     {
         foreach (var entry in _pending)

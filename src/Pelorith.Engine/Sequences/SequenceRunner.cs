@@ -26,6 +26,19 @@ public sealed class SequenceRunner
         return sequence;
     }
 
+    /// <summary>Makes records, with their waits, for this many more sequences running at once, so starting them allocates nothing.</summary>
+    internal void Reserve(int more)
+    {
+        _running.EnsureCapacity(_running.Count + more);
+        while (_spare.Count < more)
+        {
+            var record = new SequenceRecord();
+            _ = record.GameWait;
+            _ = record.RealWait;
+            _spare.Push(record);
+        }
+    }
+
     internal void StopAll(Behaviour owner)
     {
         for (var i = 0; i < _running.Count; i++)

@@ -14,8 +14,8 @@ internal sealed class BotErrands
     private const float OnPad = 0.8f;
     private const float InZone = 0.6f;
 
-    private readonly HashSet<SceneObject> _usedSwitches = [];
-    private readonly HashSet<SceneObject> _deliveredCargo = [];
+    private readonly HashSet<(SceneObject, int)> _usedSwitches = [];
+    private readonly HashSet<(SceneObject, int)> _deliveredCargo = [];
     private Key _held = Key.None;
 
     public void Forget()
@@ -39,7 +39,7 @@ internal sealed class BotErrands
         var sightings = sight.Sightings;
         for (var i = 0; i < sightings.Count; i++)
             if (sightings[i].Kind == SightingKind.Switch && Vector2.Distance(sightings[i].Position, sight.ShipPosition) < OnPad)
-                _usedSwitches.Add(sightings[i].Thing);
+                _usedSwitches.Add(sightings[i].Key);
     }
 
     /// <summary>The place to go for an errand, or null when there is none to run.</summary>
@@ -53,7 +53,7 @@ internal sealed class BotErrands
             if (sight.Nearest(SightingKind.DropZone, ship) is not { } zone) return null;
             if (Vector2.Distance(zone.Position, ship) < MathF.Max(InZone, zone.Radius * InZone))
             {
-                _deliveredCargo.Add(carried.Object);
+                _deliveredCargo.Add((carried.Object, carried.Object.Generation));
                 Press(device, hands.dropKey);
             }
             return zone.Position;

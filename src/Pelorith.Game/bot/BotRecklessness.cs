@@ -16,7 +16,7 @@ internal sealed class BotRecklessness
     private const float GasExit = 4.5f;
     private const float CornerReached = 2f;
 
-    private readonly HashSet<SceneObject> _harmless = [];
+    private readonly HashSet<(SceneObject, int)> _harmless = [];
     private bool _leavingGas;
     private int _lastShield;
     private int _lastHurtFrame;
@@ -39,7 +39,7 @@ internal sealed class BotRecklessness
         {
             if (Vector2.Distance(enemy.Position, ship) < HarmlessReach && sight.Frame - _lastHurtFrame > HarmlessFrames)
             {
-                _harmless.Add(enemy.Thing);
+                _harmless.Add(enemy.Key);
                 _lastHurtFrame = sight.Frame;
             }
             return enemy.Position;

@@ -21,10 +21,10 @@ public sealed class BotSight
 {
     private const float ForgetMargin = 1f;
 
-    private readonly Dictionary<SceneObject, Sighting> _known = [];
+    private readonly Dictionary<(SceneObject, int), Sighting> _known = [];
     private readonly Dictionary<SceneObject, SightingKind?> _looks = [];
     private readonly List<Sighting> _sightings = [];
-    private readonly List<SceneObject> _gone = [];
+    private readonly List<(SceneObject, int)> _gone = [];
     private Scene? _scene;
     private TextLabel? _shieldLabel;
     private TextLabel? _minesLabel;
@@ -76,14 +76,14 @@ public sealed class BotSight
     }
 
     /// <summary>The nearest remembered thing of a kind, or null; things in <paramref name="except"/> are passed over.</summary>
-    public Sighting? Nearest(SightingKind kind, Vector2 from, HashSet<SceneObject>? except = null)
+    public Sighting? Nearest(SightingKind kind, Vector2 from, HashSet<(SceneObject, int)>? except = null)
     {
         Sighting? best = null;
         var bestDistance = float.PositiveInfinity;
         for (var i = 0; i < _sightings.Count; i++)
         {
             var sighting = _sightings[i];
-            if (sighting.Kind != kind || except?.Contains(sighting.Thing) == true) continue;
+            if (sighting.Kind != kind || except?.Contains(sighting.Key) == true) continue;
             var distance = Vector2.DistanceSquared(sighting.Position, from);
             if (distance >= bestDistance) continue;
             best = sighting;
@@ -131,10 +131,10 @@ public sealed class BotSight
                 continue;
             }
             if (Owner(sprite.Object) is not var (thing, kind)) continue;
-            if (!_known.TryGetValue(thing, out var sighting))
+            if (!_known.TryGetValue((thing, thing.Generation), out var sighting))
             {
                 sighting = new Sighting(thing, kind);
-                _known[thing] = sighting;
+                _known[sighting.Key] = sighting;
                 _sightings.Add(sighting);
             }
             var center = thing == sprite.Object ? sprite.WorldCenter : Flat(thing.Placement.Position);
@@ -157,7 +157,7 @@ public sealed class BotSight
         {
             var sighting = _sightings[i];
             if (sighting.InSight(Frame) || !inner.Contains(sighting.Position)) continue;
-            _gone.Add(sighting.Thing);
+            _gone.Add(sighting.Key);
             _sightings.RemoveAt(i);
         }
         for (var i = 0; i < _gone.Count; i++) _known.Remove(_gone[i]);

@@ -9,6 +9,9 @@ public sealed class Sighting(SceneObject thing, SightingKind kind)
     /// <summary>The thing itself, kept only to tell one sighting from another, as an eye follows a shape.</summary>
     public SceneObject Thing { get; } = thing;
 
+    /// <summary>The thing in the life it was seen in: a reused copy of a pooled template is another thing to the eye.</summary>
+    public (SceneObject Thing, int Generation) Key { get; } = (thing, thing.Generation);
+
     public SightingKind Kind { get; } = kind;
 
     public Vector2 Position { get; private set; }

@@ -7,8 +7,6 @@ namespace Pelorith.Game.Enemies;
 /// <summary>Turns its object so that its up axis points at the nearest capsule still to rescue, or at the ship when none is left.</summary>
 public sealed class ClosestCapsule : Behaviour
 {
-    private readonly TagSearch _tags = new();
-
     protected override void Tick()
     {
         var closest = FindClosestByTag("Capsule");
@@ -20,5 +18,5 @@ public sealed class ClosestCapsule : Behaviour
 
     /// <summary>The nearest object with the tag by squared distance (the earlier of equals), or the ship when there is none.</summary>
     public SceneObject? FindClosestByTag(string vartag) =>
-        _tags.Nearest(Scene!, vartag, Placement.Position) ?? Scene!.FindByName("Ship");
+        TagSearch.Nearest(Scene!, vartag, Placement.Position) ?? Scene!.FindByName("Ship");
 }

@@ -34,7 +34,7 @@ public sealed class DestroyWithParticles : Behaviour
         var random = Runtime.Services.Random;
         float roll = random.Range(0, 100);
         var min = 100 - m_probability;
-        Log.Info($"DropOnDeath min = {min},random - {roll:0}");
+        Log.Info($"DropOnDeath min = {min},random - {(int)roll}");
         if (roll < min) return;
         var dx = random.Range(-1, 1);
         var dy = random.Range(-1, 1);

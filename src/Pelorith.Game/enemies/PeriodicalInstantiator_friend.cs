@@ -29,8 +29,6 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
     public SceneObject? target;
     public int randEnemy;
 
-    private readonly TagSearch _tags = new();
-
     protected override void FirstFrame()
     {
         Log.Info($"PeriodicalInstantiator_friend start for GO{Object.Name}");
@@ -44,7 +42,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
     }
 
     /// <summary>The nearest object tagged "Enemy" that carries <see cref="EnemyScript"/> with a squared distance below the range; the earlier of equals.</summary>
-    public SceneObject? FindClosestEnemy() => _tags.NearestWith<EnemyScript>(Scene!, "Enemy", Placement.Position, WeaponRange);
+    public SceneObject? FindClosestEnemy() => TagSearch.NearestWith<EnemyScript>(Scene!, "Enemy", Placement.Position, WeaponRange);
 
     private IEnumerator waitSpawner()
     {
@@ -76,7 +74,7 @@ public sealed class PeriodicalInstantiator_friend : Behaviour
         var copy = Instantiate(chosen, Placement.Position, Quaternion.Identity);
         if (copy.Get<Bullet_Follower>() is { } missile)
         {
-            missile.target = enemy.Placement;
+            missile.Aim(enemy.Placement);
             missile.targetTag = "Enemy";
         }
         else

@@ -37,8 +37,6 @@ public sealed class BalloonScript : Behaviour
     public float startTime;
     public float duration;
 
-    private readonly TagSearch _tags = new();
-
     /// <summary>Called once when the balloon is removed, whatever removed it.</summary>
     public event System.Action? BalloonDestroyed;
 
@@ -49,7 +47,7 @@ public sealed class BalloonScript : Behaviour
     }
 
     /// <summary>Removes every object with the tag but this balloon.</summary>
-    public void DestroyByTag(string tg) => _tags.DestroyAll(Scene!, tg, spared: Object);
+    public void DestroyByTag(string tg) => TagSearch.DestroyAll(Scene!, tg, spared: Object);
 
     public void Setup(string dialogueString, bool _isUsingButton, Key _buttonUsed, float _time, Color backgroundC, Color textC, Placement? _targetObj)
     {

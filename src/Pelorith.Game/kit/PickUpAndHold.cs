@@ -21,8 +21,6 @@ public sealed class PickUpAndHold : Behaviour
 
     public Placement? carriedObject;
 
-    private readonly TagSearch _tags = new();
-
     protected override void FirstFrame()
     {
         pickupKey = FieldReport.KnownKey(Log, this, nameof(pickupKey), pickupKey, Key.B);
@@ -42,7 +40,7 @@ public sealed class PickUpAndHold : Behaviour
     /// <summary>Takes the nearest "Pickup" whose squared distance is below the reach; false when none is.</summary>
     public bool PickUp()
     {
-        var found = _tags.Nearest(Scene!, PickupTag, Placement.Position, pickUpDistance);
+        var found = TagSearch.Nearest(Scene!, PickupTag, Placement.Position, pickUpDistance);
         if (found is null || IsAbove(found)) return false;
         carriedObject = found.Placement;
         found.Parent?.Get<PickUpAndHold>()?.Drop();

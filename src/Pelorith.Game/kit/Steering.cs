@@ -25,4 +25,7 @@ public static class Steering
 
     /// <summary>A placement that has left its scene or is being removed no longer counts as a target.</summary>
     public static bool IsGone(Placement? target) => target is null || target.Object.IsDestroyed || target.Object.Scene is null;
+
+    /// <summary>Gone, or back as a reused copy of a pooled template: no longer the object of that generation.</summary>
+    public static bool IsGone(Placement? target, int generation) => IsGone(target) || target!.Object.Generation != generation;
 }

@@ -11,7 +11,7 @@ public sealed class UIItemScript : Behaviour
 
     public void ShowNumber(int n)
     {
-        if (resourceAmount is not null) resourceAmount.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (resourceAmount is not null) resourceAmount.Text = CounterText.Of(n);
     }
 
     public void DisplayIcon(string? s)

@@ -82,9 +82,9 @@ public sealed partial class UIScript
         if (amount > 0) sfx_collect?.Play();
         scores[playerNumber] += amount;
         if (numberOfPlayers == Players.OnePlayer)
-            SetText(uiCntCapsules, Number(scores[playerNumber]) + "/" + Number(cnt_capsules));
+            SetText(uiCntCapsules, CounterText.Of(scores[playerNumber]) + "/" + CounterText.Of(cnt_capsules));
         else
-            SetText(NumberLabel(playerNumber), Number(scores[playerNumber]));
+            SetText(NumberLabel(playerNumber), CounterText.Of(scores[playerNumber]));
         if (gameType == GameType.Score && scores[playerNumber] >= scoreToWin) GameWon(playerNumber);
     }
 
@@ -96,7 +96,7 @@ public sealed partial class UIScript
         if (!IsPlayer(playerNumber, nameof(RemoveOnePoint))) return;
         scores[playerNumber]--;
         var label = numberOfPlayers == Players.TwoPlayers ? NumberLabel(playerNumber) : NumberLabel(1);
-        SetText(label, Number(scores[playerNumber]));
+        SetText(label, CounterText.Of(scores[playerNumber]));
     }
 
     public void AddResource(int resourceType, int pickedUpAmount, string? graphics)

@@ -30,8 +30,8 @@ public sealed partial class UIScript
         uiPausePanel?.SetActive(true);
         var crystalsLeft = CountTagged("Crystal");
         var minesLeft = CountTagged("Mine");
-        SetText(FindLabel("uiCntCrystalsWin"), Number(crystalsLeft));
-        SetText(FindLabel("uiCntMinesWin"), Number(minesLeft));
+        SetText(FindLabel("uiCntCrystalsWin"), CounterText.Of(crystalsLeft));
+        SetText(FindLabel("uiCntMinesWin"), CounterText.Of(minesLeft));
         SetCaption("txtWinNotCollected", "ui_winNotCollect");
         var stars = Stars(crystalsLeft + minesLeft);
         if (stars < 3) FindObject("uiImgWinStar3")?.SetActive(false);

@@ -27,8 +27,8 @@ public sealed partial class UIScript
     {
         if (!IsPlayer(playerNumber, nameof(SetHealth))) return;
         playersHealth[playerNumber] = amount;
-        SetText(NumberLabel(playerNumber), Number(amount));
-        SetText(uiCntShield, Number(amount));
+        SetText(NumberLabel(playerNumber), CounterText.Of(amount));
+        SetText(uiCntShield, CounterText.Of(amount));
     }
 
     /// <summary>Applies a change the ship's health made: shows it, warns when low and declares the loss at 0.</summary>

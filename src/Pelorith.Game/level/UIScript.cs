@@ -54,7 +54,6 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     public int cnt_crystals;
     public int cnt_capsules;
 
-    private readonly TagSearch _tags = new();
     private Button? _continueButton;
     private Key _continueHotkey;
     private SceneObject? _restartButton;
@@ -150,22 +149,22 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         TellIfNotSaved();
         MaxHealth = 10;
         SetText(uiTextLevel, LevelTitle(Wave, Scene!.Name));
-        SetText(uiCntMines, Number(PlayerMines));
+        SetText(uiCntMines, CounterText.Of(PlayerMines));
         cnt_capsules = CountTagged("Capsule");
         Log.Info(Invariant($"UI start: count capsules to win:{cnt_capsules}"));
         scoreToWin = cnt_capsules;
-        SetText(uiCntCapsules, "0/" + Number(cnt_capsules));
+        SetText(uiCntCapsules, "0/" + CounterText.Of(cnt_capsules));
         cnt_crystals = CountTagged("Crystal");
         Log.Info(Invariant($"UI start: count crystals:{cnt_crystals}"));
-        SetText(uiCntCrystals, Number(PlayerCrystals));
-        SetText(_walletCount, Number(PlayerCrystals));
+        SetText(uiCntCrystals, CounterText.Of(PlayerCrystals));
+        SetText(_walletCount, CounterText.Of(PlayerCrystals));
     }
 
     /// <summary>The title: wave word, wave number, sector word and the scene name with "Level" blanked out.</summary>
     public static string LevelTitle(int wave, string sceneName) =>
-        TextManager.GetText("ui_wave") + " " + Number(wave) + " " + TextManager.GetText("ui_sector") + sceneName.Replace("Level", " ", StringComparison.Ordinal);
+        TextManager.GetText("ui_wave") + " " + CounterText.Of(wave) + " " + TextManager.GetText("ui_sector") + sceneName.Replace("Level", " ", StringComparison.Ordinal);
 
-    public void DestroyByTag(string tg) => _tags.DestroyAll(Scene!, tg);
+    public void DestroyByTag(string tg) => TagSearch.DestroyAll(Scene!, tg);
 
     public void LoadPrefs()
     {
@@ -189,8 +188,8 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         if (var_cnt > 0) sfx_collect?.Play();
         PlayerCrystals += var_cnt;
         Log.Info($"AddCrystals, PlayerCrystals:{PlayerCrystals}");
-        SetText(uiCntCrystals, Number(PlayerCrystals));
-        SetText(_walletCount, Number(PlayerCrystals));
+        SetText(uiCntCrystals, CounterText.Of(PlayerCrystals));
+        SetText(_walletCount, CounterText.Of(PlayerCrystals));
     }
 
     public void AddMines(int var_cnt)
@@ -198,7 +197,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         if (var_cnt > 0) sfx_collect?.Play();
         PlayerMines += var_cnt;
         Log.Info($"AddMines, PlayerMines:{PlayerMines}");
-        SetText(uiCntMines, Number(PlayerMines));
+        SetText(uiCntMines, CounterText.Of(PlayerMines));
     }
 
     private void ApplyLevelStartAdRule()
@@ -221,7 +220,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     private void SendEvent(string eventName) => Runtime.Services.Analytics.Send(eventName, Scene!.Name, Scene.BuildIndex);
 
     /// <summary>Tagged objects still in play; one collected earlier in this frame waits for its removal and does not count.</summary>
-    private int CountTagged(string tag) => _tags.CountLive(Scene!, tag);
+    private int CountTagged(string tag) => TagSearch.CountLive(Scene!, tag);
 
     private TextLabel? NumberLabel(int playerNumber) =>
         playerNumber >= 0 && playerNumber < numberLabels.Length ? numberLabels[playerNumber] : null;
@@ -264,6 +263,4 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     {
         if (label is not null) label.Text = text;
     }
-
-    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

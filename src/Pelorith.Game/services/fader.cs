@@ -19,6 +19,8 @@ public sealed class fader : Behaviour
     public SpriteView? Sprite_renderer;
     public AudioSource? sfx;
 
+    // Fades whose sequences ended wait here for the next hit, so a hit costs no garbage.
+    private readonly List<Fade> _fades = [];
     private float _restingAlpha = 1f;
     private int _running;
 
@@ -33,27 +35,67 @@ public sealed class fader : Behaviour
     public void FaderOut()
     {
         sfx?.Play();
-        StartSequence(Fadeout());
+        var fade = SpareFade();
+        fade.Sequence = StartSequence(fade.Restart());
     }
 
-    public IEnumerator Fadeout()
+    /// <summary>A new fade, to run as a timed sequence: alpha 1, then 0.1 less each frame while it stays at 0 or above.</summary>
+    public IEnumerator Fadeout() => new Fade(this).Restart();
+
+    // A fade whose sequence ended, finished or stopped with its object, serves the next hit.
+    private Fade SpareFade()
     {
-        _running++;
-        var alpha = 1f;
-        SetAlpha(alpha);
-        yield return Wait.NextFrame;
-        while (true)
-        {
-            alpha -= 0.1f;
-            if (alpha < 0f) break;
-            SetAlpha(alpha);
-            yield return Wait.NextFrame;
-        }
-        if (--_running == 0) SetAlpha(_restingAlpha);
+        foreach (var fade in _fades)
+            if (!fade.Sequence.IsRunning) return fade;
+        var made = new Fade(this);
+        _fades.Add(made);
+        return made;
     }
 
     private void SetAlpha(float alpha)
     {
         if (Sprite_renderer is not null) Sprite_renderer.Color = Sprite_renderer.Color.WithAlpha(alpha);
+    }
+
+    private sealed class Fade(fader owner) : IEnumerator
+    {
+        private bool _begun;
+        private bool _over;
+        private float _alpha;
+
+        public Sequence Sequence { get; set; }
+
+        public object Current => Wait.NextFrame;
+
+        public Fade Restart()
+        {
+            _begun = false;
+            _over = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_over) return false;
+            if (!_begun)
+            {
+                _begun = true;
+                owner._running++;
+                _alpha = 1f;
+                owner.SetAlpha(_alpha);
+                return true;
+            }
+            _alpha -= 0.1f;
+            if (_alpha >= 0f)
+            {
+                owner.SetAlpha(_alpha);
+                return true;
+            }
+            _over = true;
+            if (--owner._running == 0) owner.SetAlpha(owner._restingAlpha);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

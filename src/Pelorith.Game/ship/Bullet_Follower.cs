@@ -22,15 +22,25 @@ public sealed class Bullet_Follower : Behaviour
     public bool lookAtTarget;
     public Enums.Directions useSide = Enums.Directions.Up;
 
+    // The target's generation when aimed at, so a pooled enemy shot down is not followed into its next life.
+    private int _targetGeneration;
+
+    /// <summary>Homes in on this target from now on.</summary>
+    public void Aim(Placement? at)
+    {
+        target = at;
+        _targetGeneration = at?.Object.Generation ?? 0;
+    }
+
     protected override void FirstFrame()
     {
-        if (targetTag == "Player" || Steering.IsGone(target)) target = Scene!.FindWithTag("Player")?.Placement;
+        if (targetTag == "Player" || Steering.IsGone(target, _targetGeneration)) Aim(Scene!.FindWithTag("Player")?.Placement);
         Log.Info($"Bullet_Follower target: {(target is null ? "none" : target.Object.Name)}");
     }
 
     protected override void PhysicsStep()
     {
-        if (Steering.IsGone(target)) return;
+        if (Steering.IsGone(target, _targetGeneration)) return;
         var position = Placement.Position;
         var goal = target!.Position;
         if (lookAtTarget) Utils.SetAxisTowards(useSide, Placement, Flat(goal) - Flat(position));

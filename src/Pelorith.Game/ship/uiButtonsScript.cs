@@ -38,7 +38,6 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public float ShipMissileRange = ProgressKeys.ShipMissileRangeDefault;
     public float ShipMissileRangeMult = 1f;
 
-    private readonly TagSearch _tags = new();
     private Countdown<uiButtonsScript>? _reload;
     private Countdown<uiButtonsScript>? _beamReload;
 
@@ -107,7 +106,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
         var missile = Instantiate(MissilePrefab, ship!.Placement.Position, Quaternion.Identity);
         if (missile.Get<Bullet_Follower>() is { } follower)
         {
-            follower.target = enemy.Placement;
+            follower.Aim(enemy.Placement);
             follower.targetTag = "Enemy";
         }
         else
@@ -147,7 +146,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public SceneObject? FindClosestEnemy()
     {
         if (ship is null) return null;
-        return _tags.NearestWith<EnemyScript>(Scene!, "Enemy", ship.Placement.Position, ShipMissileRange * ShipMissileRangeMult);
+        return TagSearch.NearestWith<EnemyScript>(Scene!, "Enemy", ship.Placement.Position, ShipMissileRange * ShipMissileRangeMult);
     }
 
     public void AppPause()
@@ -180,7 +179,7 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
         Runtime.Services.Application.Quit();
     }
 
-    public void DestroyByTag(string tg) => _tags.DestroyAll(Scene!, tg);
+    public void DestroyByTag(string tg) => TagSearch.DestroyAll(Scene!, tg);
 
     private void StartReload()
     {

@@ -34,9 +34,10 @@ public sealed class FightAllocationTests : IDisposable
         Assert.True(frames.Count >= 100, $"only {frames.Count} fighting frames");
         var mean = frames.Average();
         var clean = frames.Count(bytes => bytes == 0) / (double)frames.Count;
-        // What is left: copies of enemies, which are not pooled, and the physics world's and the pools' own growth.
-        // Alone this measures about 34 B; run beside the whole suite up to about 56 B, so the guard has room.
-        Assert.True(mean <= 96 && clean >= 0.75, $"{mean:F1} B a fighting frame, {clean:P0} of {frames.Count} frames without garbage, the worst {frames.Max()} B");
+        // What is left is Aether's continuous collision, which makes two small arrays for every pair it checks in a
+        // step (each with a kinematic body or a shot). Alone this measures about 14 B; beside the whole suite a
+        // one-time set-up shared with other tests lands here now and then, up to about 27 B, so the guard has room.
+        Assert.True(mean <= 48 && clean >= 0.75, $"{mean:F1} B a fighting frame, {clean:P0} of {frames.Count} frames without garbage, the worst {frames.Max()} B");
     }
 
     private List<long> Fight()

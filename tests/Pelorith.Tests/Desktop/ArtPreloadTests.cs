@@ -4,6 +4,7 @@ using Pelorith.Desktop.Drawing;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Data;
 using Pelorith.Game;
+using Rect = Pelorith.Engine.Core.Rect;
 
 namespace Pelorith.Tests.Desktop;
 
@@ -74,5 +75,49 @@ public sealed class ArtPreloadTests
         while (library.TryTakeFinished(out var job)) finished.Add(job);
         var made = Assert.Single(finished, job => job.Image is not null);
         Assert.Equal(TextureCache.SideOf(7), Math.Max(made.Image!.Width, made.Image.Height));
+    }
+
+    [Fact]
+    public void A_raster_planned_before_the_window_opens_takes_its_uses_size_class_and_is_made_once()
+    {
+        using var library = new ArtLibrary(RepoPaths.Art, new Pelorith.TestSupport.CapturingLog());
+        var background = library.Find("BG_Space")!;
+        var drawing = library.Drawing("BG_Space")!;
+        var use = new ArtPreload.ArtUse("BG_Space", 1280, 720);
+        background.SetSize(drawing.Width, drawing.Height);
+        var sizeClass = TextureCache.SizeClassFor(background.PixelsFor(1280, 720));
+
+        library.Prepare("BG_Space", use.PixelsFor);
+        library.Prepare("BG_Space", use.PixelsFor);
+        // The frame's own request for that size waits for the planned raster instead of making another.
+        library.Queue(background, sizeClass, urgent: true);
+        library.WaitForUrgent();
+
+        var finished = new List<RasterJob>();
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (finished.Count < 3 && DateTime.UtcNow < deadline)
+            if (library.TryTakeFinished(out var job)) finished.Add(job);
+            else Thread.Sleep(1);
+        Assert.Equal(3, finished.Count);
+        Assert.All(finished, job => Assert.Equal(sizeClass, job.SizeClass));
+        var made = Assert.Single(finished, job => job.Image is not null);
+        Assert.Equal(TextureCache.SideOf(sizeClass), Math.Max(made.Image!.Width, made.Image.Height));
+    }
+
+    [Theory]
+    [InlineData(300f, 200f, 0f, false)]
+    [InlineData(1280f, 720f, 0f, false)]
+    [InlineData(90f, 400f, 0f, true)]
+    [InlineData(500f, 120f, 0f, true)]
+    [InlineData(0f, 0f, 1.5f, false)]
+    public void A_planned_uses_pixels_match_what_the_texture_cache_asks_for_on_that_screen(float width, float height, float frameScale, bool preserveAspect)
+    {
+        var art = new SpriteArt("Logo", "Logo.svg");
+        art.SetSize(240, 90);
+        var use = new ArtPreload.ArtUse("Logo", width, height, frameScale, preserveAspect);
+
+        var (fitWidth, fitHeight) = preserveAspect ? Painter.Fit(art.Width, art.Height, new Rect(0, 0, width, height)) : (width, height);
+        var cached = frameScale > 0 ? art.LongerSide * frameScale : art.PixelsFor(fitWidth, fitHeight);
+        Assert.Equal(cached, use.PixelsFor(art.Width, art.Height));
     }
 }

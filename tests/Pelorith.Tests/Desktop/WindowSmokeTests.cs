@@ -24,6 +24,22 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void TheFirstFrameFillsTheWholeWindow()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("shot.png");
+
+        var run = DesktopExecutable.Run(window: true, "--lang", "en", "--screenshot", shot, "--frames", "1", "--data-dir", folder.Path, "--no-audio");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        using var bitmap = SKBitmap.Decode(shot);
+        // The window opens at 800 by 480 before it takes its size: nothing of the frame may be missing above or right of that.
+        using var beyond = new SKBitmap();
+        Assert.True(bitmap.ExtractSubset(beyond, new SKRectI(800, 0, bitmap.Width, bitmap.Height - 480)));
+        Assert.True(DistinctColours(beyond) > 50, "the first frame leaves the window's top right empty");
+    }
+
+    [WindowFact]
     public void WithoutASceneTheGameStartsInTheIntroAndTheLanguageFlagAnswersItsQuestion()
     {
         using var folder = new TempFolder();

@@ -164,4 +164,38 @@ public sealed class ParticleEffectTests
         _fixture.Step(60);
         Assert.Equal(0, Allocations.Of(() => _fixture.Step(30)));
     }
+
+    [Fact]
+    public void The_ready_copies_of_a_loaded_scene_start_their_effects_all_at_once_on_buffers_made_while_it_loaded()
+    {
+        static long Blasts()
+        {
+            var fixture = new EngineFixture();
+            var blast = new SceneObject("Blast");
+            blast.Add(new ParticleEffect { Count = 48 });
+            var template = new Template("Blast", blast) { Pooled = true, ReadyCopies = 3 };
+            fixture.WithScene("field", () =>
+            {
+                var launcher = new SceneObject("Launcher");
+                launcher.Add(new Launcher { blast = template });
+                return [launcher];
+            }).Load("field");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 3; i++) fixture.Scene.Instantiate(template);
+            fixture.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var effects = new List<ParticleEffect>();
+            fixture.Scene.AllBehaviours(effects);
+            Assert.All(effects, effect => Assert.Equal(48, effect.Particles.Length));
+            return bytes;
+        }
+
+        Blasts();
+        Assert.Equal(0, Math.Min(Blasts(), Blasts()));
+    }
+
+    private sealed class Launcher : Behaviour
+    {
+        public Template? blast;
+    }
 }

@@ -84,6 +84,36 @@ public sealed class RenderListTests
     }
 
     [Fact]
+    public void A_drawable_keeps_its_slot_through_re_sorts_and_hands_it_on_once_gone()
+    {
+        MakeSprite("a");
+        var b = MakeSprite("b");
+        var c = MakeSprite("c");
+        var slots = SlotsByName();
+        Assert.Equal(3, slots.Values.Distinct().Count());
+
+        c.SortingOrder = -1;
+        Assert.Equal(slots, SlotsByName());
+
+        _fixture.Scene.Destroy(b.Object);
+        _fixture.Step();
+        MakeSprite("late");
+        var now = SlotsByName();
+        Assert.Equal(slots["b"], now["late"]);
+        Assert.Equal(slots["a"], now["a"]);
+        Assert.Equal(slots["c"], now["c"]);
+        Assert.All(now.Values, slot => Assert.InRange(slot, 0, List.SlotLimit - 1));
+    }
+
+    private Dictionary<string, int> SlotsByName()
+    {
+        _fixture.Step();
+        var slots = new Dictionary<string, int>();
+        for (var i = 0; i < List.Drawn.Length; i++) slots.Add(List.Drawn[i].Object.Name, List.DrawnSlots[i]);
+        return slots;
+    }
+
+    [Fact]
     public void Particle_effects_sort_among_sprites()
     {
         MakeSprite("ship", 1);

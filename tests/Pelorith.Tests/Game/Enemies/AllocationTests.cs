@@ -1,7 +1,10 @@
 using System.Numerics;
 using Pelorith.Engine.Core;
+using Pelorith.Engine.Data;
 using Pelorith.Engine.Physics;
+using Pelorith.Game;
 using Pelorith.Game.Enemies;
+using Pelorith.Game.Kit;
 
 namespace Pelorith.Tests.Game.Enemies;
 
@@ -41,5 +44,59 @@ public sealed class AllocationTests
             }
         }));
         Assert.True(chaser.Placement.Position.X > -20);
+    }
+
+    // Aether's continuous collision makes two small arrays for each pair it checks, and it checks every pair with a
+    // kinematic body; the ship here is dynamic, so only the engine's and the game's own bytes are counted. Rocks that
+    // meet at the start, then go, leave the new world's own contact pool and solver grown.
+    [Fact]
+    public void A_ready_chaser_s_first_life_from_spawn_to_its_death_blast_allocates_nothing()
+    {
+        var fixture = new EngineFixture();
+        var chaser = GameContent.OpenScenes(ContentPaths.Find()).LoadTemplate("EnemyChaser");
+        var effects = chaser.Prototype.Get<DestroyWithParticles>()!;
+        effects.DropOnDeath1 = effects.DropOnDeath2 = null;
+        HealthSystemAttribute? shield = null;
+        fixture.WithScene("arena", () =>
+        {
+            var ship = new SceneObject("Ship") { Tag = "Player" };
+            ship.Add(new Body { Type = BodyType.Dynamic, LinearDrag = 100 });
+            ship.Add(new CircleCollider { Radius = 0.55f });
+            shield = ship.Add(new HealthSystemAttribute { health = 10 });
+            var nest = new SceneObject("Nest");
+            nest.Add(new Spawner { enemy = chaser });
+            return [ship, nest, Rock(new Vector3(-20, 0, 0)), Rock(new Vector3(-20.4f, 0, 0)), Rock(new Vector3(-20.2f, 0.3f, 0))];
+        });
+
+        long FirstLife()
+        {
+            fixture.Load("arena");
+            fixture.Step(5);
+            foreach (var rock in fixture.Scene.Objects.Where(item => item.Name == "Rock").ToList()) fixture.Scene.Destroy(rock);
+            fixture.Step(5);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var copy = fixture.Scene.Instantiate(chaser, new Vector3(4, 0, 0), Quaternion.Identity);
+            fixture.Step(150);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(copy.Scene is null && shield!.health == 9, "the chaser did not ram the ship");
+            return bytes;
+        }
+
+        FirstLife();
+        Assert.Equal(0, Math.Min(FirstLife(), FirstLife()));
+    }
+
+    private static SceneObject Rock(Vector3 at)
+    {
+        var rock = new SceneObject("Rock");
+        rock.Placement.Position = at;
+        rock.Add(new Body { Type = BodyType.Dynamic });
+        rock.Add(new CircleCollider { Radius = 0.5f });
+        return rock;
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public Template? enemy;
     }
 }

@@ -130,7 +130,7 @@ public sealed class DialogueBalloonTests : IDisposable
         first.ExecuteAction(null);
         _engine.Step();
 
-        new TagSearch().DestroyAll(Scene, "DialogBalloon");
+        TagSearch.DestroyAll(Scene, "DialogBalloon");
         _engine.Runtime.Time.Scale = 0;
         _engine.Step();
 

@@ -8,7 +8,6 @@ namespace Pelorith.Tests.Game.Kit;
 public sealed class TagSearchTests
 {
     private readonly EngineFixture _engine = new();
-    private readonly TagSearch _search = new();
 
     public TagSearchTests() => _engine.WithScene("test", () => []).Load("test");
 
@@ -30,7 +29,7 @@ public sealed class TagSearchTests
         Add("Near", 1f);
         Add("Other", 0.5f, tag: "Enemy");
 
-        Assert.Equal(expected, _search.Nearest(_engine.Scene, "Pickup", Vector3.Zero, squaredLimit)?.Name);
+        Assert.Equal(expected, TagSearch.Nearest(_engine.Scene, "Pickup", Vector3.Zero, squaredLimit)?.Name);
     }
 
     [Fact]
@@ -40,8 +39,8 @@ public sealed class TagSearchTests
         Add("First", 1f, tag: "Enemy", marked: true);
         Add("Second", -1f, tag: "Enemy", marked: true);
 
-        Assert.Equal("First", _search.NearestWith<EnemyScript>(_engine.Scene, "Enemy", Vector3.Zero)?.Name);
-        Assert.Equal("Unmarked", _search.Nearest(_engine.Scene, "Enemy", Vector3.Zero)?.Name);
+        Assert.Equal("First", TagSearch.NearestWith<EnemyScript>(_engine.Scene, "Enemy", Vector3.Zero)?.Name);
+        Assert.Equal("Unmarked", TagSearch.Nearest(_engine.Scene, "Enemy", Vector3.Zero)?.Name);
     }
 
     [Fact]
@@ -50,9 +49,9 @@ public sealed class TagSearchTests
         var kept = Add("Kept", 0, tag: "DialogBalloon");
         Add("Old", 1, tag: "DialogBalloon");
 
-        _search.DestroyAll(_engine.Scene, "DialogBalloon", spared: kept);
+        TagSearch.DestroyAll(_engine.Scene, "DialogBalloon", spared: kept);
 
-        Assert.Equal(1, _search.CountLive(_engine.Scene, "DialogBalloon"));
+        Assert.Equal(1, TagSearch.CountLive(_engine.Scene, "DialogBalloon"));
         _engine.Step();
         Assert.Equal([kept], _engine.Scene.FindAllByTag("DialogBalloon"));
     }

@@ -63,6 +63,27 @@ public sealed class FaderTests
     }
 
     [Fact]
+    public void Later_hits_flash_on_the_fades_of_ended_ones_without_garbage()
+    {
+        _fixture.Runtime.Audio.Output = null;
+        var (hit, sprite) = Target(restingAlpha: 0f);
+        var flashes = new List<float>(8);
+        void OverlappingHits()
+        {
+            hit.FaderOut();
+            _fixture.Step(3);
+            hit.FaderOut();
+            flashes.Add(sprite.Color.A);
+            _fixture.Step(12);
+        }
+        OverlappingHits();
+
+        Assert.Equal(0, Allocations.Of(OverlappingHits));
+        Assert.All(flashes, alpha => Assert.Equal(1f, alpha));
+        Assert.Equal(0f, sprite.Color.A);
+    }
+
+    [Fact]
     public void Reports_a_missing_sprite_or_sound_and_still_takes_hits()
     {
         var target = _fixture.Scene.Create("Rock");
