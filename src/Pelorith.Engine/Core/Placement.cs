@@ -4,9 +4,10 @@ using System.Runtime.Intrinsics;
 namespace Pelorith.Engine.Core;
 
 /// <summary>
-/// An object's position, rotation and scale, local to its parent. The world values are composed once after a
-/// change to this placement or to one above it, then kept, so reading an unchanged placement costs nothing;
-/// <see cref="Version"/> tells readers that keep their own copy whether to look again.
+/// An object's position, rotation and scale, local to its parent. The world values of an object with a parent are
+/// composed once after a change to this placement or to one above it, then kept, so reading an unchanged placement
+/// costs nothing; a top-level object's are its local ones. <see cref="Version"/> tells readers that keep their own
+/// copy whether to look again.
 /// Angles given in degrees turn about the z axis, counter-clockwise seen from above.
 /// </summary>
 public sealed class Placement
@@ -16,9 +17,6 @@ public sealed class Placement
     private Vector3 _localScale = Vector3.One;
 
     private Placement? _parent;
-    private Vector3 _position;
-    private Quaternion _rotation;
-    private Vector3 _lossyScale;
 
     // Cleared with every change here or above; while it is clear, so is every placement below.
     private bool _composed;
@@ -27,6 +25,11 @@ public sealed class Placement
     // The world angle, found from the rotation when first asked and kept while the rotation keeps every bit.
     private float _angle;
     private bool _hasAngle;
+
+    // The world values under a parent, as last composed.
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
 
     internal Placement(SceneObject owner) => Object = owner;
 
@@ -63,6 +66,7 @@ public sealed class Placement
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            if (_parent is null) _hasAngle = false;
             if (_composed) Changed();
         }
     }
@@ -81,6 +85,7 @@ public sealed class Placement
     {
         get
         {
+            if (_parent is null) return _localPosition;
             if (!_composed) Compose();
             return _position;
         }
@@ -91,6 +96,7 @@ public sealed class Placement
     {
         get
         {
+            if (_parent is null) return _localRotation;
             if (!_composed) Compose();
             return _rotation;
         }
@@ -102,6 +108,7 @@ public sealed class Placement
     {
         get
         {
+            if (_parent is null) return _localScale;
             if (!_composed) Compose();
             return _lossyScale;
         }
@@ -125,7 +132,7 @@ public sealed class Placement
             if (!_composed) Compose();
             if (!_hasAngle)
             {
-                _angle = AngleOf(_rotation);
+                _angle = AngleOf(_parent is null ? _localRotation : _rotation);
                 _hasAngle = true;
             }
             return _angle;
@@ -224,6 +231,7 @@ public sealed class Placement
     internal void ParentChanged()
     {
         _parent = Object.Parent?.Placement;
+        _hasAngle = false;
         if (_composed) Changed();
     }
 
@@ -242,22 +250,17 @@ public sealed class Placement
     // Called only when the world values are out of date, so reading kept ones costs a single test.
     private void Compose()
     {
-        Quaternion rotation;
         if (_parent is { } parent)
         {
+            // Composed above too, so a change there reaches this one.
             if (!parent._composed) parent.Compose();
-            _position = parent._position + Vector3.Transform(_localPosition * parent._lossyScale, parent._rotation);
-            rotation = Quaternion.Normalize(parent._rotation * _localRotation);
-            _lossyScale = parent._lossyScale * _localScale;
+            var above = (Position: parent.Position, Rotation: parent.Rotation, Scale: parent.LossyScale);
+            _position = above.Position + Vector3.Transform(_localPosition * above.Scale, above.Rotation);
+            var rotation = Quaternion.Normalize(above.Rotation * _localRotation);
+            if (rotation.AsVector128().AsInt32() != _rotation.AsVector128().AsInt32()) _hasAngle = false;
+            _rotation = rotation;
+            _lossyScale = above.Scale * _localScale;
         }
-        else
-        {
-            _position = _localPosition;
-            rotation = _localRotation;
-            _lossyScale = _localScale;
-        }
-        if (rotation.AsVector128().AsInt32() != _rotation.AsVector128().AsInt32()) _hasAngle = false;
-        _rotation = rotation;
         _composed = true;
         _version++;
     }
