@@ -42,7 +42,7 @@ public sealed class Placement
     {
         get
         {
-            Compose();
+            if (!_composed) Compose();
             return _version;
         }
     }
@@ -53,7 +53,7 @@ public sealed class Placement
         set
         {
             _localPosition = value;
-            Changed();
+            if (_composed) Changed();
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class Placement
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            Changed();
+            if (_composed) Changed();
         }
     }
 
@@ -73,7 +73,7 @@ public sealed class Placement
         set
         {
             _localScale = value;
-            Changed();
+            if (_composed) Changed();
         }
     }
 
@@ -81,7 +81,7 @@ public sealed class Placement
     {
         get
         {
-            Compose();
+            if (!_composed) Compose();
             return _position;
         }
         set => LocalPosition = Parent is { } parent ? parent.InverseTransformPoint(value) : value;
@@ -91,7 +91,7 @@ public sealed class Placement
     {
         get
         {
-            Compose();
+            if (!_composed) Compose();
             return _rotation;
         }
         set => LocalRotation = Parent is { } parent ? Quaternion.Inverse(parent.Rotation) * value : value;
@@ -102,7 +102,7 @@ public sealed class Placement
     {
         get
         {
-            Compose();
+            if (!_composed) Compose();
             return _lossyScale;
         }
         set
@@ -122,7 +122,7 @@ public sealed class Placement
     {
         get
         {
-            Compose();
+            if (!_composed) Compose();
             if (!_hasAngle)
             {
                 _angle = AngleOf(_rotation);
@@ -224,24 +224,28 @@ public sealed class Placement
     internal void ParentChanged()
     {
         _parent = Object.Parent?.Placement;
-        Changed();
+        if (_composed) Changed();
     }
 
+    // Called only on a composed placement: one that is not has none composed below it.
     private void Changed()
     {
-        if (!_composed) return;
         _composed = false;
         var children = Object.ChildList;
-        for (var i = 0; i < children.Count; i++) children[i].Placement.Changed();
+        for (var i = 0; i < children.Count; i++)
+        {
+            var below = children[i].Placement;
+            if (below._composed) below.Changed();
+        }
     }
 
+    // Called only when the world values are out of date, so reading kept ones costs a single test.
     private void Compose()
     {
-        if (_composed) return;
         Quaternion rotation;
         if (_parent is { } parent)
         {
-            parent.Compose();
+            if (!parent._composed) parent.Compose();
             _position = parent._position + Vector3.Transform(_localPosition * parent._lossyScale, parent._rotation);
             rotation = Quaternion.Normalize(parent._rotation * _localRotation);
             _lossyScale = parent._lossyScale * _localScale;
