@@ -29,7 +29,7 @@ public sealed class Body : Component
 
     public bool FreezeRotation;
 
-    /// <summary>Continuous collision against everything, so a fast shot cannot pass through a thin collider.</summary>
+    /// <summary>Continuous collision against everything, so a fast shot cannot pass through a thin collider; other bodies meet at step ends only.</summary>
     public bool IsBullet;
 
     internal readonly List<Collider> Colliders = [];

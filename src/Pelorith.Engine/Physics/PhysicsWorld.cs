@@ -545,6 +545,8 @@ public sealed class PhysicsWorld
         native.LinearDamping = Checked(body, "LinearDrag", body.LinearDrag, 0f, 0f);
         native.AngularDamping = Checked(body, "AngularDrag", body.AngularDrag, 0f, 0.05f);
         native.IsBullet = body.IsBullet;
+        // Only shots are fast enough to pass through a collider within a step; sweeping every other pair is wasted work.
+        native.IgnoreCCD = !body.IsBullet;
         if (native.FixedRotation != body.FreezeRotation) native.FixedRotation = body.FreezeRotation;
         body.AppliedMass = Checked(body, "Mass", body.Mass, 1e-4f, 1f);
         UpdateMass(body);

@@ -27,17 +27,21 @@ public sealed class CollisionAndQueryTests
         Assert.Equal(-1, right.Get<ContactLog>()!.Collisions.Single().Normal.X, 3);
     }
 
-    [Fact]
-    public void A_fast_bullet_does_not_pass_through_a_thin_wall()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fast_bullet_does_not_pass_through_a_thin_wall(bool wallMoves)
     {
         var physics = new PhysicsFixture();
-        physics.Object("Wall", 0, 0, Box(0.1f, 10));
+        if (wallMoves) physics.Object("Wall", 0, 0, Dynamic(), Box(0.1f, 10));
+        else physics.Object("Wall", 0, 0, Box(0.1f, 10));
         var shot = new Body { IsBullet = true, Velocity = new Vector2(90, 0) };
         var bullet = physics.Object("Shot", -3, 0, shot, Circle(0.05f));
 
         physics.Steps(10);
 
-        Assert.True(bullet.Placement.Position.X < 0);
+        if (!wallMoves) Assert.True(bullet.Placement.Position.X < 0);
+        Assert.True(shot.Velocity.X < 90);
         Assert.Contains("Shot: collide Wall", physics.Lines);
     }
 
