@@ -7,7 +7,7 @@ var benchmarks = new Dictionary<string, Func<string[], bool>>(StringComparer.Ord
     ["core"] = _ => CoreBenchmark.Run(),
     ["physics"] = _ => PhysicsBenchmark.Run(),
     ["query"] = _ => QueryBenchmark.Run(),
-    ["scale"] = _ => ScaleBenchmark.Run(),
+    ["scale"] = ScaleBenchmark.Run,
     ["level"] = _ => LevelBenchmark.Run(),
     ["render"] = _ => RenderBenchmark.Run(),
     ["ui"] = _ => UiBenchmark.Run(),
@@ -16,7 +16,7 @@ var benchmarks = new Dictionary<string, Func<string[], bool>>(StringComparer.Ord
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
 {
-    Console.WriteLine($"Pelorith benchmarks. Usage: Pelorith.Bench <{string.Join("|", benchmarks.Keys)}> (balance takes level names to play only those)");
+    Console.WriteLine($"Pelorith benchmarks. Usage: Pelorith.Bench <{string.Join("|", benchmarks.Keys)}> (scale takes kinds and balance level names to run only those)");
     return args.Length == 0 ? 0 : 1;
 }
 return run(args[1..]) ? 0 : 1;

@@ -40,13 +40,15 @@ internal static class ScaleBenchmark
         new("missile", "Missile", 2f, 7f),
     ];
 
-    public static bool Run()
+    /// <summary>Runs every kind, or only those named (chaser, pickup, missile).</summary>
+    public static bool Run(string[] only)
     {
         var content = GameContent.OpenScenes(ContentPaths.Find());
         var passed = true;
         Console.WriteLine($"scale: grid copies at constant density, {Rounds} interleaved rounds, median (min) ms per step");
         foreach (var kind in Kinds)
         {
+            if (only.Length > 0 && !only.Contains(kind.Name, StringComparer.OrdinalIgnoreCase)) continue;
             var prototype = PhysicsOnly(content.LoadTemplate(kind.Template).Copy());
             var engineTimes = new double[Counts.Length];
             var bareTimes = new double[Counts.Length];
