@@ -311,7 +311,7 @@ internal sealed class ContactTracker
         for (var i = pairs.Length - 1; i >= 0; i--)
         {
             ref var pair = ref pairs[i];
-            var overlap = Overlap(broadPhase, pair.A, pair.B, out var fixtureA, out var fixtureB);
+            var overlap = Overlap(broadPhase, ref pair, out var fixtureA, out var fixtureB);
             if (overlap == StillOverlap.Touching)
             {
                 SetStill(ref PairOf(fixtureA!, fixtureB!), true);
@@ -333,27 +333,38 @@ internal sealed class ContactTracker
         MarkChanged(ref pair);
     }
 
-    private static StillOverlap Overlap(IBroadPhase broadPhase, Collider a, Collider b, out Fixture? touchingA, out Fixture? touchingB)
+    private static StillOverlap Overlap(IBroadPhase broadPhase, ref StillPair pair, out Fixture? touchingA, out Fixture? touchingB)
     {
         touchingA = touchingB = null;
+        if (IsSole(pair.SoleA, pair.A) && IsSole(pair.SoleB, pair.B)) return Overlap(broadPhase, pair.SoleA!, pair.SoleB!, ref touchingA, ref touchingB);
+        var (a, b) = (pair.A, pair.B);
+        pair.SoleA = a.Fixtures.Count == 1 ? a.Fixtures[0] : null;
+        pair.SoleB = b.Fixtures.Count == 1 ? b.Fixtures[0] : null;
         var boxesMeet = false;
         for (var i = 0; i < a.Fixtures.Count; i++)
         {
-            var fixtureA = a.Fixtures[i];
             for (var j = 0; j < b.Fixtures.Count; j++)
             {
-                var fixtureB = b.Fixtures[j];
-                if (!IsStillCandidate(fixtureA, fixtureB) || !ProxiesMeet(broadPhase, fixtureA, fixtureB)) continue;
-                boxesMeet = true;
-                fixtureA.Body.GetTransform(out var placeA);
-                fixtureB.Body.GetTransform(out var placeB);
-                if (!ShapeOverlap.Test(fixtureA.Shape, ref placeA, fixtureB.Shape, ref placeB)) continue;
-                touchingA = fixtureA;
-                touchingB = fixtureB;
-                return StillOverlap.Touching;
+                var overlap = Overlap(broadPhase, a.Fixtures[i], b.Fixtures[j], ref touchingA, ref touchingB);
+                if (overlap == StillOverlap.Touching) return overlap;
+                if (overlap == StillOverlap.Near) boxesMeet = true;
             }
         }
         return boxesMeet ? StillOverlap.Near : StillOverlap.Parted;
+    }
+
+    private static bool IsSole(Fixture? fixture, Collider collider) =>
+        fixture is not null && fixture.Body is not null && ReferenceEquals(fixture.Tag, collider);
+
+    private static StillOverlap Overlap(IBroadPhase broadPhase, Fixture fixtureA, Fixture fixtureB, ref Fixture? touchingA, ref Fixture? touchingB)
+    {
+        if (!IsStillCandidate(fixtureA, fixtureB) || !ProxiesMeet(broadPhase, fixtureA, fixtureB)) return StillOverlap.Parted;
+        fixtureA.Body.GetTransform(out var placeA);
+        fixtureB.Body.GetTransform(out var placeB);
+        if (!ShapeOverlap.Test(fixtureA.Shape, ref placeA, fixtureB.Shape, ref placeB)) return StillOverlap.Near;
+        touchingA = fixtureA;
+        touchingB = fixtureB;
+        return StillOverlap.Touching;
     }
 
     private static bool ProxiesMeet(IBroadPhase broadPhase, Fixture a, Fixture b)

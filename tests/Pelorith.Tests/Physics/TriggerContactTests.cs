@@ -206,6 +206,27 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
+    public void A_still_trigger_that_shrinks_away_exits_even_when_another_collider_takes_its_old_fixture_in_the_same_step()
+    {
+        var physics = new PhysicsFixture();
+        var crystal = Circle(1, trigger: true);
+        physics.Object("Crystal", 0, 0, new Body { Type = BodyType.Kinematic }, crystal);
+        physics.Object("Ship", 1.2f, 0, new Body { Type = BodyType.Kinematic }, Circle(0.5f));
+        var beacon = Circle(0.3f, trigger: true);
+        physics.Object("Beacon", 1.2f, 1.4f, new Body { Type = BodyType.Kinematic }, beacon);
+        physics.Steps(2);
+        var bigFixture = crystal.Fixtures[0];
+
+        crystal.Radius = 0.3f;
+        beacon.Radius = 1;
+        physics.Steps(2);
+
+        Assert.Same(bigFixture, beacon.Fixtures[0]);
+        Assert.Equal(["Crystal: enter Ship", "Crystal: stay Ship", "Crystal: exit Ship"], Runs(physics.Lines, "Crystal"));
+        Assert.Equal(["Beacon: enter Ship", "Beacon: stay Ship"], Runs(physics.Lines, "Beacon"));
+    }
+
+    [Fact]
     public void Copies_of_a_template_each_move_and_touch_on_their_own()
     {
         var physics = new PhysicsFixture();
