@@ -140,6 +140,9 @@ public sealed class Runtime
         previous.Unload(next);
         Scene = next;
         var batch = new List<SceneObject>();
+        foreach (var root in roots) root.CollectTree(batch);
+        next.Physics.BuildNativesAhead(batch);
+        batch.Clear();
         foreach (var root in roots)
         {
             next.Register(root, runSetUp: false);

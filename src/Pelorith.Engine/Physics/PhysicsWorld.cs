@@ -162,17 +162,43 @@ public sealed class PhysicsWorld
     {
         PrepareContacts(item);
         var components = item.Components;
-        var host = item.GetInParent<Body>()?.Object;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case Body body:
-                    Spares.Return(new AetherBody());
                     body.Colliders.EnsureCapacity(CollidersHomedTo(item));
                     break;
                 case Collider collider:
                     collider.Fixtures.EnsureCapacity(1);
+                    break;
+            }
+        }
+        BuildNatives(item);
+    }
+
+    /// <summary>
+    /// Builds the Aether bodies and fixtures a batch about to be loaded takes as it comes in, one after another and
+    /// in the order it comes in, so each step walks them in memory order, not strewn among what the load allocates.
+    /// </summary>
+    internal void BuildNativesAhead(List<SceneObject> batch)
+    {
+        // Spares are taken last in, first out.
+        for (var i = batch.Count - 1; i >= 0; i--) BuildNatives(batch[i]);
+    }
+
+    private void BuildNatives(SceneObject item)
+    {
+        var components = item.Components;
+        var host = item.GetInParent<Body>()?.Object;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            switch (components[i])
+            {
+                case Body:
+                    Spares.Return(new AetherBody());
+                    break;
+                case Collider collider:
                     if (host is null) Spares.Return(new AetherBody());
                     var frame = FrameOf(collider, host ?? item);
                     if (!collider.DescribeSimple(frame, collider.IsTrigger, out var key) || collider.BuildSimple(frame) is not { } shape) break;
