@@ -33,6 +33,9 @@ internal sealed class RasterJob
     /// <summary>Whether this job made the raster of its class, rather than waiting for the job that did.</summary>
     public bool Claimed { get; private set; }
 
+    /// <summary>Whether running now would only wait for another job making the same raster.</summary>
+    public bool WaitsForAnother => _pixelsFor is null && SizeClass >= 0 && Art.IsClaimed(SizeClass) && !Art.IsMade(SizeClass);
+
     public void Run()
     {
         try

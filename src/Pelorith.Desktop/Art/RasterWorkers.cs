@@ -4,7 +4,8 @@ namespace Pelorith.Desktop.Art;
 
 /// <summary>
 /// Background threads that read and rasterise drawings, so neither start-up nor play waits on them: jobs asked
-/// for by a frame go before those prepared ahead, and finished ones wait for the main thread to upload them.
+/// for by a frame go before those prepared ahead (and the thread that waits for them makes some itself), and
+/// finished ones wait for the main thread to upload them.
 /// </summary>
 internal sealed class RasterWorkers : IDisposable
 {
@@ -40,9 +41,25 @@ internal sealed class RasterWorkers : IDisposable
 
     public bool TryTakeFinished(out RasterJob job) => _finished.TryDequeue(out job!);
 
-    /// <summary>Blocks until every urgent job added so far has finished.</summary>
+    /// <summary>
+    /// Blocks until every urgent job added so far has finished, making the queued ones on this thread meanwhile:
+    /// a frame that waits for its art lends its own thread (on a machine of two cores, one of only two).
+    /// </summary>
     public void WaitForUrgent()
     {
+        for (var left = _urgent.Count; left > 0 && _urgent.TryDequeue(out var job); left--)
+        {
+            // One whose raster another job is making would only wait here: it goes back for a worker.
+            if (job.WaitsForAnother)
+            {
+                _urgent.Enqueue(job);
+                _work.Release();
+            }
+            else
+            {
+                Complete(job, urgent: true);
+            }
+        }
         lock (_idle)
             while (_urgentOutstanding > 0) Monitor.Wait(_idle);
     }
@@ -61,17 +78,22 @@ internal sealed class RasterWorkers : IDisposable
         {
             _work.Wait();
             if (_stopping) return;
-            var urgent = _urgent.TryDequeue(out var job);
-            if (!urgent) _ahead.TryDequeue(out job);
-            job!.Run();
-            _finished.Enqueue(job);
-            if (job.Claimed) job.Art.MarkMade(job.SizeClass);
-            if (!urgent) continue;
-            lock (_idle)
-            {
-                _urgentOutstanding--;
-                Monitor.PulseAll(_idle);
-            }
+            // The queue may be empty: the main thread makes urgent jobs too while it waits for them.
+            if (_urgent.TryDequeue(out var job)) Complete(job, urgent: true);
+            else if (_ahead.TryDequeue(out job)) Complete(job, urgent: false);
+        }
+    }
+
+    private void Complete(RasterJob job, bool urgent)
+    {
+        job.Run();
+        _finished.Enqueue(job);
+        if (job.Claimed) job.Art.MarkMade(job.SizeClass);
+        if (!urgent) return;
+        lock (_idle)
+        {
+            _urgentOutstanding--;
+            Monitor.PulseAll(_idle);
         }
     }
 }

@@ -4,9 +4,10 @@ using System.Runtime.Intrinsics;
 namespace Pelorith.Engine.Core;
 
 /// <summary>
-/// An object's position, rotation and scale, local to its parent. The world values are composed once after a
-/// change to this placement or to one above it, then kept, so reading an unchanged placement costs nothing;
-/// <see cref="Version"/> tells readers that keep their own copy whether to look again.
+/// An object's position, rotation and scale, local to its parent. The world values of an object with a parent are
+/// composed once after a change to this placement or to one above it, then kept, so reading an unchanged placement
+/// costs nothing; a top-level object's are its local ones. <see cref="Version"/> tells readers that keep their own
+/// copy whether to look again.
 /// Angles given in degrees turn about the z axis, counter-clockwise seen from above.
 /// </summary>
 public sealed class Placement
@@ -16,9 +17,6 @@ public sealed class Placement
     private Vector3 _localScale = Vector3.One;
 
     private Placement? _parent;
-    private Vector3 _position;
-    private Quaternion _rotation;
-    private Vector3 _lossyScale;
 
     // Cleared with every change here or above; while it is clear, so is every placement below.
     private bool _composed;
@@ -27,6 +25,11 @@ public sealed class Placement
     // The world angle, found from the rotation when first asked and kept while the rotation keeps every bit.
     private float _angle;
     private bool _hasAngle;
+
+    // The world values under a parent, as last composed.
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
 
     internal Placement(SceneObject owner) => Object = owner;
 
@@ -42,7 +45,7 @@ public sealed class Placement
     {
         get
         {
-            Compose();
+            if (!_composed) Compose();
             return _version;
         }
     }
@@ -53,7 +56,7 @@ public sealed class Placement
         set
         {
             _localPosition = value;
-            Changed();
+            if (_composed) Changed();
         }
     }
 
@@ -63,7 +66,8 @@ public sealed class Placement
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            Changed();
+            if (_parent is null) _hasAngle = false;
+            if (_composed) Changed();
         }
     }
 
@@ -73,7 +77,7 @@ public sealed class Placement
         set
         {
             _localScale = value;
-            Changed();
+            if (_composed) Changed();
         }
     }
 
@@ -81,7 +85,8 @@ public sealed class Placement
     {
         get
         {
-            Compose();
+            if (_parent is null) return _localPosition;
+            if (!_composed) Compose();
             return _position;
         }
         set => LocalPosition = Parent is { } parent ? parent.InverseTransformPoint(value) : value;
@@ -91,7 +96,8 @@ public sealed class Placement
     {
         get
         {
-            Compose();
+            if (_parent is null) return _localRotation;
+            if (!_composed) Compose();
             return _rotation;
         }
         set => LocalRotation = Parent is { } parent ? Quaternion.Inverse(parent.Rotation) * value : value;
@@ -102,7 +108,8 @@ public sealed class Placement
     {
         get
         {
-            Compose();
+            if (_parent is null) return _localScale;
+            if (!_composed) Compose();
             return _lossyScale;
         }
         set
@@ -122,10 +129,10 @@ public sealed class Placement
     {
         get
         {
-            Compose();
+            if (!_composed) Compose();
             if (!_hasAngle)
             {
-                _angle = AngleOf(_rotation);
+                _angle = AngleOf(_parent is null ? _localRotation : _rotation);
                 _hasAngle = true;
             }
             return _angle;
@@ -224,36 +231,36 @@ public sealed class Placement
     internal void ParentChanged()
     {
         _parent = Object.Parent?.Placement;
-        Changed();
+        _hasAngle = false;
+        if (_composed) Changed();
     }
 
+    // Called only on a composed placement: one that is not has none composed below it.
     private void Changed()
     {
-        if (!_composed) return;
         _composed = false;
         var children = Object.ChildList;
-        for (var i = 0; i < children.Count; i++) children[i].Placement.Changed();
+        for (var i = 0; i < children.Count; i++)
+        {
+            var below = children[i].Placement;
+            if (below._composed) below.Changed();
+        }
     }
 
+    // Called only when the world values are out of date, so reading kept ones costs a single test.
     private void Compose()
     {
-        if (_composed) return;
-        Quaternion rotation;
         if (_parent is { } parent)
         {
-            parent.Compose();
-            _position = parent._position + Vector3.Transform(_localPosition * parent._lossyScale, parent._rotation);
-            rotation = Quaternion.Normalize(parent._rotation * _localRotation);
-            _lossyScale = parent._lossyScale * _localScale;
+            // Composed above too, so a change there reaches this one.
+            if (!parent._composed) parent.Compose();
+            var above = (Position: parent.Position, Rotation: parent.Rotation, Scale: parent.LossyScale);
+            _position = above.Position + Vector3.Transform(_localPosition * above.Scale, above.Rotation);
+            var rotation = Quaternion.Normalize(above.Rotation * _localRotation);
+            if (rotation.AsVector128().AsInt32() != _rotation.AsVector128().AsInt32()) _hasAngle = false;
+            _rotation = rotation;
+            _lossyScale = above.Scale * _localScale;
         }
-        else
-        {
-            _position = _localPosition;
-            rotation = _localRotation;
-            _lossyScale = _localScale;
-        }
-        if (rotation.AsVector128().AsInt32() != _rotation.AsVector128().AsInt32()) _hasAngle = false;
-        _rotation = rotation;
         _composed = true;
         _version++;
     }

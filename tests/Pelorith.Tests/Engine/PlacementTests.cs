@@ -55,6 +55,39 @@ public sealed class PlacementTests
     [MemberData(nameof(Changes))]
     public void The_kept_world_values_equal_the_composed_ones_after_any_change_and_only_moved_placements_get_a_new_version(string change, string moved)
     {
+        var (grandparent, parent, item, bystander, other) = Family();
+        var all = new[] { grandparent, parent, item, bystander, other };
+        var before = all.Select(o => o.Placement.Version).ToArray();
+        Assert.Equal(before, all.Select(o => o.Placement.Version));
+        Assert.All(all, o => Assert.True(o.Placement.Angle >= 0));
+
+        Apply(change, grandparent, parent, item, other);
+
+        foreach (var each in all) AssertKeptEqualsComposed(each.Placement);
+        var movedNames = moved.Split(' ');
+        for (var i = 0; i < all.Length; i++)
+            Assert.True(movedNames.Contains(all[i].Name) == (all[i].Placement.Version != before[i]), $"{all[i].Name}'s version after {change}");
+    }
+
+    [Theory]
+    [InlineData("parent local position")]
+    [InlineData("grandparent local scale")]
+    [InlineData("grandparent world angle")]
+    [InlineData("re-parented keeping the world placement")]
+    [InlineData("moved to the top level")]
+    public void A_placement_read_before_any_above_it_follows_a_change_above(string change)
+    {
+        var (grandparent, parent, item, _, other) = Family();
+        _ = item.Placement.Position;
+        _ = item.Placement.Angle;
+
+        Apply(change, grandparent, parent, item, other);
+
+        AssertKeptEqualsComposed(item.Placement);
+    }
+
+    private (SceneObject Grandparent, SceneObject Parent, SceneObject Item, SceneObject Bystander, SceneObject Other) Family()
+    {
         var grandparent = _fixture.Scene.Create("grandparent");
         grandparent.Placement.Position = new Vector3(3, -2, 0);
         grandparent.Placement.Angle = 30;
@@ -69,17 +102,7 @@ public sealed class PlacementTests
         var other = _fixture.Scene.Create("other");
         other.Placement.Position = new Vector3(-4, 1, 0);
         other.Placement.Angle = 100;
-        var all = new[] { grandparent, parent, item, bystander, other };
-        var before = all.Select(o => o.Placement.Version).ToArray();
-        Assert.Equal(before, all.Select(o => o.Placement.Version));
-        Assert.All(all, o => Assert.True(o.Placement.Angle >= 0));
-
-        Apply(change, grandparent, parent, item, other);
-
-        foreach (var each in all) AssertKeptEqualsComposed(each.Placement);
-        var movedNames = moved.Split(' ');
-        for (var i = 0; i < all.Length; i++)
-            Assert.True(movedNames.Contains(all[i].Name) == (all[i].Placement.Version != before[i]), $"{all[i].Name}'s version after {change}");
+        return (grandparent, parent, item, bystander, other);
     }
 
     private static void Apply(string change, SceneObject grandparent, SceneObject parent, SceneObject item, SceneObject other)
