@@ -35,6 +35,16 @@ internal sealed class ContactTracker
     /// <summary>Set once a behaviour that listens to stays is in the scene; before, no pair can have a stay to queue.</summary>
     public bool StaysHeard { get; set; }
 
+    /// <summary>
+    /// Makes room for a still candidate per collider, several times what a shipped level's fight holds at once, so a
+    /// still body teleported among pickups or a blast among mines grows nothing in play.
+    /// </summary>
+    public void ReserveStillPairs(int count)
+    {
+        _stillIndex.EnsureCapacity(count);
+        _stillPairs.EnsureCapacity(count);
+    }
+
     /// <summary>Queues the enters, stays and exits of the step just taken.</summary>
     public void Collect()
     {

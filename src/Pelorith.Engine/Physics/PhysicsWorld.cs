@@ -211,10 +211,12 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Makes room for what play fills: among the spares for every body and fixture now in the world, which removals
-    /// give back, and in Aether's island for every body, spares included, so the first steps grow none of its arrays.
+    /// give back, in Aether's island for every body, spares included, so the first steps grow none of its arrays,
+    /// and among the still trigger candidates for every collider.
     /// </summary>
     internal void ReserveForPlay()
     {
+        _contacts.ReserveStillPairs(_colliders.Count);
         var bodies = _bodies.Count + Spares.BodyCount;
         _world.Island.Reset(Math.Max(bodies, IslandLeast), Math.Max(bodies, IslandLeast), 0, _world.ContactManager);
         Spares.ReserveBodies(_bodies.Count);

@@ -82,13 +82,16 @@ public sealed partial class UIScript
         if (amount > 0) sfx_collect?.Play();
         scores[playerNumber] += amount;
         if (numberOfPlayers == Players.OnePlayer)
-            SetText(uiCntCapsules, CounterText.Of(scores[playerNumber]) + "/" + CounterText.Of(cnt_capsules));
+            SetText(uiCntCapsules, CapsuleText(scores[playerNumber]));
         else
             SetText(NumberLabel(playerNumber), CounterText.Of(scores[playerNumber]));
         if (gameType == GameType.Score && scores[playerNumber] >= scoreToWin) GameWon(playerNumber);
     }
 
     public void AddOnePoint(int playerNumber) => AddPoints(playerNumber, 1);
+
+    private string CapsuleText(int score) =>
+        (uint)score < (uint)_capsuleTexts.Length ? _capsuleTexts[score] : CounterText.Of(score) + "/" + CounterText.Of(cnt_capsules);
 
     /// <summary>Takes one point; with one player the second number label shows it, not the capsule counter.</summary>
     public void RemoveOnePoint(int playerNumber)

@@ -66,6 +66,9 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
     public string gameID => Runtime.Services.Settings.AdGameId;
 
     private readonly List<(TextLabel Label, string Key)> _captions = [];
+
+    // "rescued/total" for every score the level can reach, made at the start so a rescue makes no string.
+    private string[] _capsuleTexts = [];
     private OptionsPanel? _options;
 
     private IPreferenceStore Preferences => Runtime.Services.Preferences;
@@ -153,7 +156,8 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         cnt_capsules = CountTagged("Capsule");
         Log.Info(Invariant($"UI start: count capsules to win:{cnt_capsules}"));
         scoreToWin = cnt_capsules;
-        SetText(uiCntCapsules, "0/" + CounterText.Of(cnt_capsules));
+        _capsuleTexts = [.. Enumerable.Range(0, cnt_capsules + 1).Select(n => CounterText.Of(n) + "/" + CounterText.Of(cnt_capsules))];
+        SetText(uiCntCapsules, CapsuleText(0));
         cnt_crystals = CountTagged("Crystal");
         Log.Info(Invariant($"UI start: count crystals:{cnt_crystals}"));
         SetText(uiCntCrystals, CounterText.Of(PlayerCrystals));

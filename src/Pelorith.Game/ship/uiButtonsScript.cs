@@ -38,11 +38,14 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     public float ShipMissileRange = ProgressKeys.ShipMissileRangeDefault;
     public float ShipMissileRangeMult = 1f;
 
-    private Countdown<uiButtonsScript>? _reload;
-    private Countdown<uiButtonsScript>? _beamReload;
+    // Made at set-up, so the first shot of a level allocates nothing.
+    private Countdown<uiButtonsScript> _reload = null!;
+    private Countdown<uiButtonsScript> _beamReload = null!;
 
     protected override void SetUp()
     {
+        _reload = new(this, static weapons => weapons.WeaponReady = true);
+        _beamReload = new(this, static weapons => weapons.WeaponBeamReady = true);
         ui = Scene!.FirstBehaviour<UIScript>();
         if (ui is null) Log.Error("uiButtonsScript: the level has no UIScript.");
         ship = Scene.FindByName("Ship");
@@ -130,7 +133,6 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
         var up = nose.Up;
         beam.Get<Body>()?.AddForce(PlaneMath.Flat(up) * BeamSpeed, ForceMode.Force);
         WeaponBeamReady = false;
-        _beamReload ??= new(this, static weapons => weapons.WeaponBeamReady = true);
         _beamReload.Start(WeaponBeamReloadTime * WeaponBeamReloadTimeMult);
     }
 
@@ -184,7 +186,6 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     private void StartReload()
     {
         WeaponReady = false;
-        _reload ??= new(this, static weapons => weapons.WeaponReady = true);
         _reload.Start(WeaponReloadTime);
     }
 

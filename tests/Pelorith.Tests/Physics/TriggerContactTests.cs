@@ -8,6 +8,47 @@ namespace Pelorith.Tests.Physics;
 public sealed class TriggerContactTests
 {
     [Fact]
+    public void A_still_body_teleported_among_more_still_triggers_than_it_ever_neared_pairs_them_without_garbage()
+    {
+        // Forty crystals in the corners of a circle's box: their boxes overlap a circle's at the centre, their shapes do not.
+        var engine = new EngineFixture().WithScene("test", () =>
+        {
+            List<SceneObject> roots =
+            [
+                Placed("Ship", 50, 0, new Body { Type = BodyType.Kinematic }, Circle(1.5f)),
+                Placed("Lone", 50, 1, Circle(0.1f, trigger: true)),
+                Placed("Probe", -50, 0, new Body(), Circle(1.5f)),
+            ];
+            for (var i = 0; i < 40; i++)
+                roots.Add(Placed($"Crystal{i}", (i % 2 == 0 ? 1 : -1) * (1.3f + 0.02f * (i / 4)), (i % 4 < 2 ? 1 : -1) * 1.45f, Circle(0.1f, trigger: true)));
+            return roots;
+        }).Load("test");
+        // A dynamic body there and back first: the broad phase's own buffer grows for forty pairs, which Aether pairs.
+        var probe = engine.Scene.FindByName("Probe")!;
+        probe.Placement.Position = Vector3.Zero;
+        engine.Step(2);
+        probe.Placement.Position = new Vector3(-50, 0, 0);
+        engine.Step(2);
+        var ship = engine.Scene.FindByName("Ship")!;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ship.Placement.Position = Vector3.Zero;
+        engine.Step(2);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(0, engine.Scene.Physics.ContactCount);
+    }
+
+    private static SceneObject Placed(string name, float x, float y, params Component[] components)
+    {
+        var placed = new SceneObject(name);
+        placed.Placement.Position = new Vector3(x, y, 0);
+        foreach (var component in components) placed.Add(component);
+        return placed;
+    }
+
+    [Fact]
     public void A_body_crossing_a_trigger_enters_stays_every_step_and_exits_on_both_sides()
     {
         var physics = new PhysicsFixture();

@@ -68,6 +68,23 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void The_first_frame_that_logs_more_than_ever_before_still_flushes_without_garbage()
+    {
+        using var log = new FileLog(_folder.Path, TextWriter.Null);
+        log.Info("warm-up");
+        log.Flush();
+
+        // Some 20,000 characters: the log writes them out mid-frame once they pass its flush size.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 400; i++) log.Info("Bullet_Follower OnTriggerEnter: EnemyChaser, distance 2.5");
+        log.Flush();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(401, LogText().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Fact]
     public void Without_verbose_the_console_shows_warnings_and_errors_while_the_file_keeps_every_line()
     {
         using (var log = new FileLog(_folder.Path, _console))

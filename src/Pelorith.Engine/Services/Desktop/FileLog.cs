@@ -31,7 +31,8 @@ public sealed class FileLog : ILog, IDisposable
     private FileStream? _file;
     private char[] _pending = new char[FlushChars + 1024];
     private int _pendingLength;
-    private byte[] _bytes = [];
+    // Room for a full pending buffer from the start, so the first busy frame's flush does not grow it in play.
+    private byte[] _bytes = new byte[Encoding.UTF8.GetMaxByteCount(FlushChars + 1024)];
 
     /// <param name="verbose">Info lines reach the console too; otherwise only warnings and errors do (info lines come several a second), unless the file cannot be written.</param>
     public FileLog(string folder, TextWriter? console = null, bool verbose = false)
