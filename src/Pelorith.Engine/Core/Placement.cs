@@ -26,6 +26,10 @@ public sealed class Placement
     private float _angle;
     private bool _hasAngle;
 
+    // A top-level angle a turning body wrote, made into the rotation only when read: most steps nobody reads it.
+    private float _pendingDegrees;
+    private bool _rotationPending;
+
     // The world values under a parent, as last composed.
     private Vector3 _position;
     private Quaternion _rotation;
@@ -62,10 +66,15 @@ public sealed class Placement
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
+        get
+        {
+            if (_rotationPending) TakePendingAngle();
+            return _localRotation;
+        }
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            _rotationPending = false;
             if (_parent is null) _hasAngle = false;
             if (_composed) Changed();
         }
@@ -96,7 +105,7 @@ public sealed class Placement
     {
         get
         {
-            if (_parent is null) return _localRotation;
+            if (_parent is null) return LocalRotation;
             if (!_composed) Compose();
             return _rotation;
         }
@@ -132,7 +141,7 @@ public sealed class Placement
             if (!_composed) Compose();
             if (!_hasAngle)
             {
-                _angle = AngleOf(_parent is null ? _localRotation : _rotation);
+                _angle = AngleOf(_parent is null ? LocalRotation : _rotation);
                 _hasAngle = true;
             }
             return _angle;
@@ -142,7 +151,7 @@ public sealed class Placement
 
     public float LocalAngle
     {
-        get => AngleOf(_localRotation);
+        get => AngleOf(LocalRotation);
         set => LocalRotation = RotationOf(value);
     }
 
@@ -227,9 +236,36 @@ public sealed class Placement
         return degrees < 0 ? degrees + 360f : degrees;
     }
 
+    /// <summary>
+    /// Sets the world angle as <see cref="Angle"/> does, to the same bits; a top-level placement makes the rotation
+    /// only when it is read.
+    /// </summary>
+    internal void SetAngleLazily(float degrees)
+    {
+        if (_parent is not null)
+        {
+            Angle = degrees;
+            return;
+        }
+        _pendingDegrees = degrees;
+        _rotationPending = true;
+        _hasAngle = false;
+        if (_composed) Changed();
+    }
+
+    /// <summary>The rotation <see cref="Angle"/> set to these degrees gives a top-level placement.</summary>
+    internal static Quaternion NormalizedRotationOf(float degrees) => Quaternion.Normalize(RotationOf(degrees));
+
+    private void TakePendingAngle()
+    {
+        _localRotation = NormalizedRotationOf(_pendingDegrees);
+        _rotationPending = false;
+    }
+
     /// <summary>The object moved to another parent (or none), so its world values are those of another chain.</summary>
     internal void ParentChanged()
     {
+        if (_rotationPending) TakePendingAngle();
         _parent = Object.Parent?.Placement;
         _hasAngle = false;
         if (_composed) Changed();

@@ -448,7 +448,7 @@ public sealed class PhysicsWorld
             {
                 var position = placement.Position;
                 var rotation = placement.Rotation;
-                if (position != body.SyncedPosition || rotation != body.SyncedRotation) Teleport(body, position, rotation);
+                if (position != body.SyncedPosition || rotation != body.SyncedRotationValue) Teleport(body, position, rotation);
                 else body.SyncedVersion = version;
             }
             if (native.BodyType == AetherBodyType.Static) LandMovesAtOnce(body);
@@ -481,8 +481,25 @@ public sealed class PhysicsWorld
             var z = placement.Position.Z;
             placement.Position = new Vector3(at.X, at.Y, float.IsFinite(z) ? z : 0f);
         }
-        if (turned) placement.Rotation = Placement.RotationOf(native.Rotation * Convert2D.RadiansToDegrees);
-        RecordPose(body);
+        if (!turned)
+        {
+            RecordPose(body);
+            return;
+        }
+        var degrees = native.Rotation * Convert2D.RadiansToDegrees;
+        placement.SetAngleLazily(degrees);
+        if (placement.Parent is not null)
+        {
+            RecordPose(body);
+            return;
+        }
+        // A spinning body's rotation is made once something reads it, not every step.
+        body.SyncedPosition = placement.Position;
+        body.SyncedDegrees = degrees;
+        body.SyncedRotationPending = true;
+        body.SyncedVersion = placement.Version;
+        body.SyncedNativePosition = native.Position;
+        body.SyncedNativeRotation = native.Rotation;
     }
 
     private static void StartMoves(Body body, AetherBody native, float seconds)
@@ -541,7 +558,7 @@ public sealed class PhysicsWorld
             return;
         }
         var at = Convert2D.Flat(position);
-        var radians = rotation == body.SyncedRotation ? native.Rotation : Placement.AngleOf(rotation) * Convert2D.DegreesToRadians;
+        var radians = rotation == body.SyncedRotationValue ? native.Rotation : Placement.AngleOf(rotation) * Convert2D.DegreesToRadians;
         native.SetTransform(ref at, radians);
         RecordPose(body);
     }
@@ -551,6 +568,7 @@ public sealed class PhysicsWorld
         var placement = body.Placement;
         body.SyncedPosition = placement.Position;
         body.SyncedRotation = placement.Rotation;
+        body.SyncedRotationPending = false;
         body.SyncedVersion = placement.Version;
         body.SyncedNativePosition = body.Native!.Position;
         body.SyncedNativeRotation = body.Native.Rotation;

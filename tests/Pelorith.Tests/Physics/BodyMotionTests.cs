@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Pelorith.Engine.Core;
 using Pelorith.Engine.Physics;
 using static Pelorith.Tests.Physics.PhysicsFixture;
@@ -83,6 +84,41 @@ public sealed class BodyMotionTests
         Assert.Equal(45, body.Angle, 3);
         Assert.Equal(new Vector2(5, 0), body.Velocity);
     }
+
+    [Fact]
+    public void A_spinning_body_reads_back_the_rotation_setting_its_angle_gives_and_a_moved_or_reparented_one_keeps_it()
+    {
+        var physics = new PhysicsFixture();
+        var body = new Body { Type = BodyType.Kinematic, AngularVelocity = 37 };
+        var crystal = physics.Object("Crystal", 0, 0, body, Circle(trigger: true));
+        var glint = physics.Scene.Create("Glint", crystal);
+        glint.Placement.LocalPosition = new Vector3(1, 0, 0);
+        physics.Steps(7);
+
+        AssertSameBits(RotationAt(body.Angle), crystal.Placement.Rotation);
+        Assert.Equal(AngleAt(body.Angle), crystal.Placement.Angle);
+        Assert.Equal(crystal.Placement.TransformPoint(Vector3.UnitX), glint.Placement.Position);
+
+        physics.Steps(3);
+        var turned = body.Angle;
+        crystal.Placement.Position = new Vector3(4, 0, 0);
+        physics.Steps(1);
+        Assert.Equal(new Vector2(4, 0), body.Position);
+        Assert.Equal(turned + 37 * Time.PhysicsStepSeconds, body.Angle, 3);
+
+        physics.Steps(2);
+        var holder = physics.Object("Holder", 0, 0);
+        var before = crystal.Placement.Rotation;
+        crystal.SetParent(holder);
+        AssertSameBits(before, crystal.Placement.Rotation);
+    }
+
+    private static Quaternion RotationAt(float degrees) => new SceneObject("Reference") { Placement = { Angle = degrees } }.Placement.Rotation;
+
+    private static float AngleAt(float degrees) => new SceneObject("Reference") { Placement = { Angle = degrees } }.Placement.Angle;
+
+    private static void AssertSameBits(Quaternion expected, Quaternion actual) =>
+        Assert.Equal(expected.AsVector128().AsInt32(), actual.AsVector128().AsInt32());
 
     [Fact]
     public void A_carried_kinematic_body_follows_its_parent_and_drops_back_to_dynamic()
