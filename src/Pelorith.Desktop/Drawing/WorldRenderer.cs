@@ -58,7 +58,7 @@ public sealed class WorldRenderer
             if (view.Outside(center, MathF.Max(size.X, size.Y) * 0.75f)) return;
             if (textures.Gathering || !quad.Shape(textures.Art(sprite.Sprite), sprite, scale, view.PixelsPerUnit))
             {
-                painter.Sprite(sprite.Sprite, new Vector2(center.X, center.Y), size, view.CameraAngle - WorldTurn(placement.Rotation), Colors.Premultiplied(color), Mirroring(sprite, scale));
+                painter.Sprite(sprite.Sprite, new Vector2(center.X, center.Y), size, ScreenRotation(placement.Rotation, view.CameraAngle), Colors.Premultiplied(color), Mirroring(sprite, scale));
                 return;
             }
         }

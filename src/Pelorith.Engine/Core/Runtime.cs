@@ -142,12 +142,7 @@ public sealed class Runtime
         var batch = new List<SceneObject>();
         foreach (var root in roots) root.CollectTree(batch);
         next.Physics.BuildNativesAhead(batch);
-        batch.Clear();
-        foreach (var root in roots)
-        {
-            next.Register(root, runSetUp: false);
-            root.CollectTree(batch);
-        }
+        foreach (var root in roots) next.Register(root, runSetUp: false);
         next.SetUpAll(batch);
         next.PreparePools(batch);
     }

@@ -488,18 +488,8 @@ public sealed class PhysicsWorld
         }
         var degrees = native.Rotation * Convert2D.RadiansToDegrees;
         placement.SetAngleLazily(degrees);
-        if (placement.Parent is not null)
-        {
-            RecordPose(body);
-            return;
-        }
-        // A spinning body's rotation is made once something reads it, not every step.
-        body.SyncedPosition = placement.Position;
-        body.SyncedDegrees = degrees;
-        body.SyncedRotationPending = true;
-        body.SyncedVersion = placement.Version;
-        body.SyncedNativePosition = native.Position;
-        body.SyncedNativeRotation = native.Rotation;
+        if (placement.Parent is null) RecordTurn(body, degrees);
+        else RecordPose(body);
     }
 
     private static void StartMoves(Body body, AetherBody native, float seconds)
@@ -565,10 +555,23 @@ public sealed class PhysicsWorld
 
     private static void RecordPose(Body body)
     {
+        body.SyncedRotation = body.Placement.Rotation;
+        body.SyncedRotationPending = false;
+        RecordPlace(body);
+    }
+
+    // A spinning top-level body's rotation is made from its angle once something compares it, not every step.
+    private static void RecordTurn(Body body, float degrees)
+    {
+        body.SyncedDegrees = degrees;
+        body.SyncedRotationPending = true;
+        RecordPlace(body);
+    }
+
+    private static void RecordPlace(Body body)
+    {
         var placement = body.Placement;
         body.SyncedPosition = placement.Position;
-        body.SyncedRotation = placement.Rotation;
-        body.SyncedRotationPending = false;
         body.SyncedVersion = placement.Version;
         body.SyncedNativePosition = body.Native!.Position;
         body.SyncedNativeRotation = body.Native.Rotation;
