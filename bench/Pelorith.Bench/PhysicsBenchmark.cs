@@ -73,7 +73,7 @@ internal static class PhysicsBenchmark
         private readonly double[] _times = new double[Rounds];
         private readonly double[] _bytes = new double[Rounds];
 
-        public double Median => MedianOf(_times);
+        public double Median => RoundTimes.Median(_times);
 
         public double MeanBytes => _bytes.Average();
 
@@ -86,13 +86,6 @@ internal static class PhysicsBenchmark
         /// <summary>The median round shows the steady state; the byte mean also counts lists growing to a new peak.</summary>
         public override string ToString() =>
             $"{Median * 1000,7:F1} us/step (min {_times.Min() * 1000:F1}) {_bytes.Average(),9:F1} bytes/step mean";
-
-        private static double MedianOf(double[] values)
-        {
-            var sorted = (double[])values.Clone();
-            Array.Sort(sorted);
-            return sorted[sorted.Length / 2];
-        }
     }
 
     /// <summary>The same starting positions and velocities for both sides.</summary>

@@ -67,8 +67,8 @@ internal static class ScaleBenchmark
                     engineRounds[round] = Measure(engine.Steps, steps);
                     bareRounds[round] = Measure(bare.Steps, steps);
                 }
-                engineTimes[c] = Median(engineRounds);
-                bareTimes[c] = Median(bareRounds);
+                engineTimes[c] = RoundTimes.Median(engineRounds);
+                bareTimes[c] = RoundTimes.Median(bareRounds);
                 var ratio = engineTimes[c] / bareTimes[c];
                 var target = count switch { 1000 => RatioAt1000, 16000 => RatioAt16000, _ => double.NaN };
                 var verdict = double.IsNaN(target) ? "" : ratio <= target ? $"(target <= {target:F2}) ok" : $"(target <= {target:F2}) MISSED";
@@ -89,13 +89,6 @@ internal static class ScaleBenchmark
         var clock = Stopwatch.StartNew();
         steps(count);
         return clock.Elapsed.TotalMilliseconds / count;
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
     }
 
     /// <summary>The exponent k in time ~ n^k between 1,000 and 16,000 objects.</summary>
