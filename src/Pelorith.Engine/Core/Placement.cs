@@ -18,8 +18,9 @@ public sealed class Placement
 
     private Placement? _parent;
 
-    // How many placements have this one as their parent, so a change with nothing below ends at once.
-    private int _childCount;
+    // The placements that have this one as their parent, kept here so a change reaches them without the object's list.
+    private Placement[] _below = [];
+    private int _belowCount;
 
     // Cleared with every change here or above; while it is clear, so is every placement below.
     private bool _composed;
@@ -272,9 +273,9 @@ public sealed class Placement
     internal void ParentChanged()
     {
         if (_rotationPending) TakePendingAngle();
-        if (_parent is not null) _parent._childCount--;
+        _parent?.Unlink(this);
         _parent = Object.Parent?.Placement;
-        if (_parent is not null) _parent._childCount++;
+        _parent?.Link(this);
         _hasAngle = false;
         if (_composed) Changed();
     }
@@ -284,13 +285,24 @@ public sealed class Placement
     {
         _composed = false;
         Watcher?.PlacementChanged(this);
-        if (_childCount == 0) return;
-        var children = Object.ChildList;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < _belowCount; i++)
         {
-            var below = children[i].Placement;
+            var below = _below[i];
             if (below._composed) below.Changed();
         }
+    }
+
+    private void Link(Placement child)
+    {
+        if (_belowCount == _below.Length) Array.Resize(ref _below, Math.Max(4, _belowCount * 2));
+        _below[_belowCount++] = child;
+    }
+
+    private void Unlink(Placement child)
+    {
+        var index = Array.IndexOf(_below, child, 0, _belowCount);
+        _below[index] = _below[--_belowCount];
+        _below[_belowCount] = null!;
     }
 
     // Called only when the world values are out of date, so reading kept ones costs a single test.
