@@ -17,36 +17,36 @@ internal static class ObjectCopier
     public static SceneObject Copy(SceneObject root, out CopyMap map)
     {
         var copy = new SceneObject(root.Name);
-        var copies = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        CopyAll(root, copy, copies);
-        map = new CopyMap(copies);
+        map = new CopyMap(CopyAll(root, copy, keepMap: true)!);
         return copy;
     }
 
     /// <summary>Copies a tree into an empty detached object that already exists, such as a template's prototype built lazily.</summary>
     public static SceneObject CopyInto(SceneObject root, SceneObject into)
     {
+        CopyAll(root, into, keepMap: false);
+        return into;
+    }
+
+    /// <summary>Copies the tree; the map it made is handed back, sized to fit, only when asked for.</summary>
+    private static Dictionary<object, object>? CopyAll(SceneObject root, SceneObject into, bool keepMap)
+    {
+        if (into.Components.Count > 0 || into.Children.Count > 0 || into.Scene is not null)
+            throw new ArgumentException($"{into.Name} must be an empty detached object.", nameof(into));
         // Taken while in use, so a copy made meanwhile on this thread gets a map of its own.
         var map = _spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         _spareMap = null;
         try
         {
-            CopyAll(root, into, map);
+            CopyTree(root, into, map);
+            RemapComponents(into, map);
+            return keepMap ? new Dictionary<object, object>(map, ReferenceEqualityComparer.Instance) : null;
         }
         finally
         {
             map.Clear();
             _spareMap = map;
         }
-        return into;
-    }
-
-    private static void CopyAll(SceneObject root, SceneObject into, Dictionary<object, object> map)
-    {
-        if (into.Components.Count > 0 || into.Children.Count > 0 || into.Scene is not null)
-            throw new ArgumentException($"{into.Name} must be an empty detached object.", nameof(into));
-        CopyTree(root, into, map);
-        RemapComponents(into, map);
     }
 
     private static SceneObject CopyTree(SceneObject source, SceneObject copy, Dictionary<object, object> map)
