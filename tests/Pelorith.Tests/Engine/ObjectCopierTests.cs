@@ -113,7 +113,7 @@ public sealed class ObjectCopierTests
         var holder = root.Add(new Holder());
         var node = new Node { Target = nose };
         node.Self = node;
-        holder.held = new Held { Target = nose, Inner = new Inner { Part = gun } };
+        holder.held = new Held { Target = nose, Inner = new Inner(gun) };
         holder.maybe = holder.held;
         holder.boxed = holder.held;
         holder.targets = [nose];
@@ -157,10 +157,7 @@ public sealed class ObjectCopierTests
         public Inner Inner;
     }
 
-    private struct Inner
-    {
-        public Component? Part;
-    }
+    private readonly record struct Inner(Component? Part);
 
     private sealed class Node
     {
