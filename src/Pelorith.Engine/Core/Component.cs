@@ -9,10 +9,13 @@ public abstract class Component
 {
     private SceneObject? _object;
 
+    // Kept beside the object, since engine parts read it every step and one hop less matters there.
+    private Placement? _placement;
+
     /// <summary>The object this is attached to.</summary>
     public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
-    public Placement Placement => Object.Placement;
+    public Placement Placement => _placement ?? Object.Placement;
 
     /// <summary>The scene the object lives in; null while it is a template or detached.</summary>
     public Scene? Scene => _object?.Scene;
@@ -23,9 +26,17 @@ public abstract class Component
 
     internal bool IsAttached => _object is not null;
 
-    internal void Attach(SceneObject owner) => _object = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _object = owner;
+        _placement = owner.Placement;
+    }
 
-    internal void Detach() => _object = null;
+    internal void Detach()
+    {
+        _object = null;
+        _placement = null;
+    }
 
     /// <summary>The object entered a scene; active or not.</summary>
     protected internal virtual void OnAdded() { }

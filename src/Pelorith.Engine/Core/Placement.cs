@@ -18,6 +18,9 @@ public sealed class Placement
 
     private Placement? _parent;
 
+    // How many placements have this one as their parent, so a change with nothing below ends at once.
+    private int _childCount;
+
     // Cleared with every change here or above; while it is clear, so is every placement below.
     private bool _composed;
     private int _version;
@@ -266,7 +269,9 @@ public sealed class Placement
     internal void ParentChanged()
     {
         if (_rotationPending) TakePendingAngle();
+        if (_parent is not null) _parent._childCount--;
         _parent = Object.Parent?.Placement;
+        if (_parent is not null) _parent._childCount++;
         _hasAngle = false;
         if (_composed) Changed();
     }
@@ -275,6 +280,7 @@ public sealed class Placement
     private void Changed()
     {
         _composed = false;
+        if (_childCount == 0) return;
         var children = Object.ChildList;
         for (var i = 0; i < children.Count; i++)
         {

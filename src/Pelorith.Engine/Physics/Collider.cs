@@ -29,6 +29,9 @@ public abstract class Collider : Component
     internal readonly ContactReceivers Receivers = new();
     internal PhysicsWorld? World;
     internal Body? Host;
+
+    /// <summary>Whether the collider sits on its body's own object, where its frame is only the object's scale.</summary>
+    internal bool OnHostObject;
     internal int Id;
     internal int WorldIndex = -1;
     internal int PairCount;

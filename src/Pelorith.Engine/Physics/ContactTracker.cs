@@ -5,6 +5,7 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Pelorith.Engine.Core;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using Behaviour = Pelorith.Engine.Core.Behaviour;
 
@@ -98,6 +99,7 @@ internal sealed class ContactTracker
             if (collider.PairCount == 0) break;
             if (!pair.Touching || (pair.A != collider && pair.B != collider)) continue;
             Separate(pair.A, pair.B);
+            if (pair.Still) Unmark(pair.Key);
             if (pair.IsTrigger) _events.Add(new ContactEvent(ContactKind.TriggerExit, pair.A == collider ? pair.B : pair.A, collider));
         }
     }
@@ -301,13 +303,15 @@ internal sealed class ContactTracker
         if (_stillIndex.TryAdd(key, _stillPairs.Count)) _stillPairs.Add(new StillPair(a, b, key));
     }
 
-    private static bool IsStillCandidate(Fixture first, Fixture second)
+    private static bool IsStillCandidate(Fixture first, Fixture second) =>
+        BodiesStill(first.Body, second.Body) && (((Collider)first.Tag).ActsAsTrigger || ((Collider)second.Tag).ActsAsTrigger);
+
+    /// <summary>Two bodies in play that Aether never pairs: neither dynamic, not both static, not one body.</summary>
+    private static bool BodiesStill(AetherBody bodyA, AetherBody bodyB)
     {
-        var bodyA = first.Body;
-        var bodyB = second.Body;
-        if (bodyA == bodyB || bodyA.BodyType == AetherBodyType.Dynamic || bodyB.BodyType == AetherBodyType.Dynamic) return false;
-        if (bodyA.BodyType == AetherBodyType.Static && bodyB.BodyType == AetherBodyType.Static) return false;
-        return ((Collider)first.Tag).ActsAsTrigger || ((Collider)second.Tag).ActsAsTrigger;
+        if (bodyA == bodyB || !bodyA.Enabled || !bodyB.Enabled) return false;
+        if (bodyA.BodyType == AetherBodyType.Dynamic || bodyB.BodyType == AetherBodyType.Dynamic) return false;
+        return bodyA.BodyType != AetherBodyType.Static || bodyB.BodyType != AetherBodyType.Static;
     }
 
     /// <summary>Marks the still candidates that overlap; drops those whose boxes parted or that Aether now pairs.</summary>
@@ -324,7 +328,8 @@ internal sealed class ContactTracker
             var overlap = Overlap(broadPhase, ref pair, out var fixtureA, out var fixtureB);
             if (overlap == StillOverlap.Touching)
             {
-                SetStill(ref PairOf(fixtureA!, fixtureB!), true);
+                // A marked pair's contact pair goes on touching as a still one until this test or a leave unmarks it.
+                if (!pair.MarkedTouching) SetStill(ref PairOf(fixtureA!, fixtureB!), true);
                 pair.MarkedTouching = true;
             }
             else if (pair.MarkedTouching)
@@ -334,6 +339,12 @@ internal sealed class ContactTracker
             }
             if (overlap == StillOverlap.Parted) DropStillPair(i);
         }
+    }
+
+    /// <summary>The pair's contact pair left with one of its colliders; if they touch again, the test makes a new one.</summary>
+    private void Unmark(ulong key)
+    {
+        if (_stillIndex.TryGetValue(key, out var index)) CollectionsMarshal.AsSpan(_stillPairs)[index].MarkedTouching = false;
     }
 
     private void SetStill(ref ContactPair pair, bool touching)
@@ -346,7 +357,12 @@ internal sealed class ContactTracker
     private static StillOverlap Overlap(IBroadPhase broadPhase, ref StillPair pair, out Fixture? touchingA, out Fixture? touchingB)
     {
         touchingA = touchingB = null;
-        if (IsSole(pair.SoleA, pair.A) && IsSole(pair.SoleB, pair.B)) return Overlap(broadPhase, pair.SoleA!, pair.SoleB!, ref touchingA, ref touchingB);
+        // A sole fixture still on its collider keeps the trigger flag it was paired with: a new flag rebuilds the shape.
+        if (IsSole(pair.SoleA, pair.A) && IsSole(pair.SoleB, pair.B))
+        {
+            if (!BodiesStill(pair.SoleA!.Body, pair.SoleB!.Body)) return StillOverlap.Parted;
+            return Overlap(broadPhase, pair.SoleA, pair.SoleB, ref touchingA, ref touchingB);
+        }
         var (a, b) = (pair.A, pair.B);
         pair.SoleA = a.Fixtures.Count == 1 ? a.Fixtures[0] : null;
         pair.SoleB = b.Fixtures.Count == 1 ? b.Fixtures[0] : null;
@@ -355,7 +371,8 @@ internal sealed class ContactTracker
         {
             for (var j = 0; j < b.Fixtures.Count; j++)
             {
-                var overlap = Overlap(broadPhase, a.Fixtures[i], b.Fixtures[j], ref touchingA, ref touchingB);
+                var (fixtureA, fixtureB) = (a.Fixtures[i], b.Fixtures[j]);
+                var overlap = IsStillCandidate(fixtureA, fixtureB) ? Overlap(broadPhase, fixtureA, fixtureB, ref touchingA, ref touchingB) : StillOverlap.Parted;
                 if (overlap == StillOverlap.Touching) return overlap;
                 if (overlap == StillOverlap.Near) boxesMeet = true;
             }
@@ -366,12 +383,13 @@ internal sealed class ContactTracker
     private static bool IsSole(Fixture? fixture, Collider collider) =>
         fixture is not null && fixture.Body is not null && ReferenceEquals(fixture.Tag, collider);
 
+    // Shapes that touch lie inside their boxes, so the boxes are asked only about shapes apart.
     private static StillOverlap Overlap(IBroadPhase broadPhase, Fixture fixtureA, Fixture fixtureB, ref Fixture? touchingA, ref Fixture? touchingB)
     {
-        if (!IsStillCandidate(fixtureA, fixtureB) || !ProxiesMeet(broadPhase, fixtureA, fixtureB)) return StillOverlap.Parted;
         fixtureA.Body.GetTransform(out var placeA);
         fixtureB.Body.GetTransform(out var placeB);
-        if (!ShapeOverlap.Test(fixtureA.Shape, ref placeA, fixtureB.Shape, ref placeB)) return StillOverlap.Near;
+        if (!ShapeOverlap.Test(fixtureA.Shape, ref placeA, fixtureB.Shape, ref placeB))
+            return ProxiesMeet(broadPhase, fixtureA, fixtureB) ? StillOverlap.Near : StillOverlap.Parted;
         touchingA = fixtureA;
         touchingB = fixtureB;
         return StillOverlap.Touching;

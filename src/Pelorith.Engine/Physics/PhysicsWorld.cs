@@ -357,6 +357,7 @@ public sealed class PhysicsWorld
         }
         EnsureNative(host);
         collider.Host = host;
+        collider.OnHostObject = host.Object == collider.Object;
         host.Colliders.Add(collider);
         BuildShape(collider);
     }
@@ -411,7 +412,7 @@ public sealed class PhysicsWorld
         {
             var collider = _colliders[i];
             var host = collider.Host;
-            if (host is null || (hostsMayChange && (host.IsStandIn || host.Object != collider.Object)))
+            if (host is null || (hostsMayChange && (host.IsStandIn || !collider.OnHostObject)))
             {
                 var wanted = collider.Object.GetInParent<Body>();
                 if (host is null || wanted != collider.AttachedBody)
@@ -421,16 +422,10 @@ public sealed class PhysicsWorld
                     continue;
                 }
             }
-            if (!collider.WantsShape)
-            {
-                RemoveShape(collider, leaving: true);
-                continue;
-            }
-            if (collider.ShapeChanged() || collider.ActsAsTrigger != collider.IsTrigger || FrameChanged(collider, host))
-            {
-                RemoveShape(collider, leaving: false);
-                BuildShape(collider);
-            }
+            // Switching off, deactivation and removal take the shape away at once, so only a change is looked into.
+            if (!collider.ShapeChanged() && collider.ActsAsTrigger == collider.IsTrigger && !FrameChanged(collider, host)) continue;
+            RemoveShape(collider, leaving: !collider.WantsShape);
+            BuildShape(collider);
         }
     }
 
@@ -638,7 +633,7 @@ public sealed class PhysicsWorld
 
     private static bool FrameChanged(Collider collider, Body host)
     {
-        if (host.Object == collider.Object)
+        if (collider.OnHostObject)
         {
             var scale = collider.Placement.LossyScale;
             return scale.X != collider.BuiltFrame.Scale.X || scale.Y != collider.BuiltFrame.Scale.Y;

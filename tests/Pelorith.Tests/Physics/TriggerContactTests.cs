@@ -110,22 +110,26 @@ public sealed class TriggerContactTests
         Assert.Equal(["Ship: exit Capsule"], lines);
     }
 
-    [Fact]
-    public void A_trigger_switched_back_on_while_overlapping_enters_again()
+    [Theory]
+    [InlineData(BodyType.Dynamic, true)]
+    [InlineData(BodyType.Dynamic, false)]
+    [InlineData(BodyType.Kinematic, true)]
+    [InlineData(BodyType.Kinematic, false)]
+    public void A_trigger_switched_back_on_while_overlapping_enters_again(BodyType ship, bool stepBetween)
     {
         var physics = new PhysicsFixture();
         var capsule = physics.Object("Capsule", 0, 0, Circle(1, trigger: true));
-        physics.Object("Ship", 0.5f, 0, Dynamic(), Circle());
+        physics.Object("Ship", 0.5f, 0, new Body { Type = ship }, Circle());
         physics.Steps(3);
-        var collider = capsule.Get<CircleCollider>()!;
-        collider.Enabled = false;
-        physics.Steps(1);
         physics.Take();
+        var collider = capsule.Get<CircleCollider>()!;
 
+        collider.Enabled = false;
+        if (stepBetween) physics.Steps(1);
         collider.Enabled = true;
         physics.Steps(1);
 
-        Assert.Equal(["Capsule: enter Ship", "Ship: enter Capsule"], physics.Take().Order());
+        Assert.Equal(["Capsule: enter Ship", "Ship: enter Capsule", "Ship: exit Capsule"], physics.Take().Where(line => !line.Contains(" stay ")).Order());
     }
 
     [Fact]
