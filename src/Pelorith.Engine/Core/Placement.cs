@@ -42,6 +42,9 @@ public sealed class Placement
 
     public SceneObject Object { get; }
 
+    /// <summary>Told of each change, such as the physics world that keeps a body or collider here in step.</summary>
+    internal IPlacementWatcher? Watcher { get; set; }
+
     public Placement? Parent => _parent;
 
     /// <summary>
@@ -280,6 +283,7 @@ public sealed class Placement
     private void Changed()
     {
         _composed = false;
+        Watcher?.PlacementChanged(this);
         if (_childCount == 0) return;
         var children = Object.ChildList;
         for (var i = 0; i < children.Count; i++)

@@ -6,36 +6,76 @@ namespace Pelorith.Engine.Physics;
 
 /// <summary>
 /// A rigid body: its object moves under forces, impulses, moves and collisions, and carries the colliders on it
-/// and on children without a body of their own. The public fields are the settings level data gives; they
-/// apply when the object enters a scene, and changes to them apply before the next physics step. Runtime state
-/// goes through the properties and methods; angles are degrees, counter-clockwise, like the placement's.
+/// and on children without a body of their own. The settings (type, mass, drags, gravity scale, frozen rotation,
+/// bullet) are what level data gives; they apply when the object enters a scene, and changes to them apply before
+/// the next physics step. Runtime state goes through the other properties and methods; angles are degrees,
+/// counter-clockwise, like the placement's.
 /// Bodies never sleep, so moving triggers keep reporting.
 /// </summary>
 public sealed class Body : Component
 {
-    public BodyType Type = BodyType.Dynamic;
+    private BodyType _type = BodyType.Dynamic;
+    private float _mass = 1f;
+    private float _linearDrag;
+    private float _angularDrag = 0.05f;
+    private float _gravityScale;
+    private bool _freezeRotation;
+    private bool _isBullet;
+
+    public BodyType Type
+    {
+        get => _type;
+        set => Edit(ref _type, value);
+    }
 
     /// <summary>The whole body's mass, whatever the size of its colliders.</summary>
-    public float Mass = 1f;
+    public float Mass
+    {
+        get => _mass;
+        set => Edit(ref _mass, value);
+    }
 
     /// <summary>Slows the velocity down over time.</summary>
-    public float LinearDrag;
+    public float LinearDrag
+    {
+        get => _linearDrag;
+        set => Edit(ref _linearDrag, value);
+    }
 
     /// <summary>Slows the spin down over time.</summary>
-    public float AngularDrag = 0.05f;
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set => Edit(ref _angularDrag, value);
+    }
 
     /// <summary>Multiplies the world's gravity; 0 because the field is seen from above.</summary>
-    public float GravityScale;
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set => Edit(ref _gravityScale, value);
+    }
 
-    public bool FreezeRotation;
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set => Edit(ref _freezeRotation, value);
+    }
 
     /// <summary>Continuous collision against everything, so a fast shot cannot pass through a thin collider; other bodies meet at step ends only.</summary>
-    public bool IsBullet;
+    public bool IsBullet
+    {
+        get => _isBullet;
+        set => Edit(ref _isBullet, value);
+    }
 
     internal readonly List<Collider> Colliders = [];
     internal AetherBody? Native;
     internal PhysicsWorld? World;
     internal int WorldIndex = -1;
+
+    /// <summary>Waiting in the world's list of bodies to bring up to date before the next step.</summary>
+    internal bool Marked;
     internal BodySettings Applied;
     internal float AppliedMass = 1f;
 
@@ -156,6 +196,7 @@ public sealed class Body : Component
         if (!Accepts(position, nameof(MovePosition))) return;
         HasMoveTarget = true;
         MoveTarget = position;
+        World?.Mark(this);
     }
 
     /// <summary>Turns to the world angle in degrees during the next physics step and lands exactly there.</summary>
@@ -164,6 +205,7 @@ public sealed class Body : Component
         if (!Accepts(degrees, nameof(MoveRotation))) return;
         HasMoveAngle = true;
         MoveAngle = degrees;
+        World?.Mark(this);
     }
 
     protected internal override void OnAdded() => Scene!.Physics.Add(this);
@@ -199,6 +241,12 @@ public sealed class Body : Component
         native.AngularVelocity = _pendingAngularVelocity * Convert2D.DegreesToRadians;
         _pendingVelocity = Vector2.Zero;
         _pendingAngularVelocity = 0;
+    }
+
+    private void Edit<T>(ref T setting, T value)
+    {
+        setting = value;
+        World?.Mark(this);
     }
 
     private bool Responds(out AetherBody native)

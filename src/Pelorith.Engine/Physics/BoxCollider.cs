@@ -10,9 +10,20 @@ namespace Pelorith.Engine.Physics;
 /// <summary>A rectangle of <see cref="Size"/> centred on <see cref="Offset"/> in the object's own axes.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector2 Size = Vector2.One;
+    private Vector2 _size = Vector2.One;
+    private Vector2 _offset;
 
-    public Vector2 Offset;
+    public Vector2 Size
+    {
+        get => _size;
+        set => Edit(ref _size, value);
+    }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set => Edit(ref _offset, value);
+    }
 
     private Vector2 _builtSize;
     private Vector2 _builtOffset;

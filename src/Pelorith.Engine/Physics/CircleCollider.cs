@@ -8,9 +8,20 @@ namespace Pelorith.Engine.Physics;
 /// <summary>A circle of <see cref="Radius"/> around <see cref="Offset"/>; a non-uniform scale uses its larger axis.</summary>
 public sealed class CircleCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
+    private Vector2 _offset;
 
-    public Vector2 Offset;
+    public float Radius
+    {
+        get => _radius;
+        set => Edit(ref _radius, value);
+    }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set => Edit(ref _offset, value);
+    }
 
     private float _builtRadius;
     private Vector2 _builtOffset;

@@ -21,9 +21,14 @@ namespace Pelorith.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool _enabled = true;
+    private bool _isTrigger;
 
     /// <summary>Triggers report overlaps, push nothing and add no weight; changes apply before the next step.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => Edit(ref _isTrigger, value);
+    }
 
     internal readonly List<Fixture> Fixtures = [];
     internal readonly ContactReceivers Receivers = new();
@@ -35,6 +40,9 @@ public abstract class Collider : Component
     internal int Id;
     internal int WorldIndex = -1;
     internal int PairCount;
+
+    /// <summary>Waiting in the world's list of colliders to look into before the next step.</summary>
+    internal bool Marked;
 
     /// <summary>Whether its receivers listen to stays, as found in the world's step <see cref="StayCheckStep"/>.</summary>
     internal bool HearsStay;
@@ -77,6 +85,13 @@ public abstract class Collider : Component
     protected internal override void OnRemoved() => World?.Remove(this);
 
     protected internal override void OnActiveChanged(bool active) => World?.Refresh(this);
+
+    /// <summary>Sets a shape value; the world looks into the collider before the next step.</summary>
+    private protected void Edit<T>(ref T value, T to)
+    {
+        value = to;
+        World?.Mark(this);
+    }
 
     /// <summary>The shape values changed since the fixtures were built.</summary>
     internal abstract bool ShapeChanged();

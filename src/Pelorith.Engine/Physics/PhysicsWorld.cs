@@ -19,8 +19,10 @@ namespace Pelorith.Engine.Physics;
 /// the world steps; moves land, placements follow their bodies (z kept); then contacts reach the behaviours
 /// of both objects. Gameplay code never runs while the world steps, so changes it makes, even inside contact
 /// calls, apply at once, and the contacts they cause show after the next step.
+/// <para>Bodies and colliders are marked when code changes their settings, shape, moves or placement (the world
+/// watches the placements they sit on), and only marked ones are brought up to date before a step.</para>
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IPlacementWatcher
 {
     private const float FrameTolerance = 1e-4f;
     private const int OutlineSegments = 16;
@@ -31,6 +33,8 @@ public sealed class PhysicsWorld
     private readonly World _world = new(AetherVector2.Zero);
     private readonly List<Body> _bodies = [];
     private readonly List<Collider> _colliders = [];
+    private readonly List<Body> _markedBodies = [];
+    private readonly List<Collider> _markedColliders = [];
     private readonly ContactTracker _contacts = new();
     private readonly QueryReportFixtureDelegate _overlapQuery;
     private readonly RayCastReportFixtureDelegate _rayQuery;
@@ -38,6 +42,9 @@ public sealed class PhysicsWorld
     private int _nextColliderId;
     private int _hostChanges;
     private int _hostChangesSeen;
+
+    // The placement a body's pose is being written back to, which is not a change for the world to take in.
+    private Placement? _writingBack;
     private Transform _probeTransform;
     private List<Collider>? _overlapResults;
     private bool _rayHitsTriggers;
@@ -154,6 +161,41 @@ public sealed class PhysicsWorld
     /// <summary>An object moved to another parent or a body came in: colliders off their body's object look for theirs again.</summary>
     internal void HierarchyChanged() => _hostChanges++;
 
+    /// <summary>The body's settings, moves or placement changed; it is brought up to date before the next step.</summary>
+    internal void Mark(Body body)
+    {
+        if (body.Marked) return;
+        body.Marked = true;
+        _markedBodies.Add(body);
+    }
+
+    /// <summary>The collider's shape, trigger flag or placement changed; it is looked into before the next step.</summary>
+    internal void Mark(Collider collider)
+    {
+        if (collider.Marked) return;
+        collider.Marked = true;
+        _markedColliders.Add(collider);
+    }
+
+    void IPlacementWatcher.PlacementChanged(Placement placement)
+    {
+        if (placement == _writingBack) return;
+        var components = placement.Object.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Body body when body.World == this:
+                    Mark(body);
+                    break;
+                case Collider collider when collider.World == this:
+                    Mark(collider);
+                    if (collider.Host is { IsStandIn: true } standIn) Mark(standIn);
+                    break;
+            }
+        }
+    }
+
     /// <summary>
     /// Builds ahead the Aether body and fixtures a detached object will want, as spares for when it comes in, and
     /// sizes the lists its body and colliders fill as they join the world and meet others.
@@ -218,6 +260,8 @@ public sealed class PhysicsWorld
     {
         _contacts.ReserveStillPairs(_colliders.Count);
         var bodies = _bodies.Count + Spares.BodyCount;
+        _markedBodies.EnsureCapacity(bodies);
+        _markedColliders.EnsureCapacity(_colliders.Count + Spares.BodyCount);
         _world.Island.Reset(Math.Max(bodies, IslandLeast), Math.Max(bodies, IslandLeast), 0, _world.ContactManager);
         Spares.ReserveBodies(_bodies.Count);
         var shapes = new Dictionary<ShapeKey, int>();
@@ -273,7 +317,10 @@ public sealed class PhysicsWorld
     {
         if (body.World != this) return;
         body.Native!.Enabled = active;
-        if (active) Teleport(body);
+        if (!active) return;
+        Teleport(body);
+        // Settings changed while it was off wait for this.
+        Mark(body);
     }
 
     /// <summary>Puts the body where its placement is, now.</summary>
@@ -336,6 +383,7 @@ public sealed class PhysicsWorld
             native = _world.CreateBody(at, radians, ToAether(body.Type));
         }
         native.Tag = body;
+        placement.Watcher = this;
         native.SleepingAllowed = false;
         native.Enabled = body.Object.ActiveInHierarchy;
         body.Native = native;
@@ -356,6 +404,7 @@ public sealed class PhysicsWorld
             host.Attach(collider.Object);
         }
         EnsureNative(host);
+        collider.Placement.Watcher = this;
         collider.Host = host;
         collider.OnHostObject = host.Object == collider.Object;
         host.Colliders.Add(collider);
@@ -401,18 +450,34 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Re-homes, rebuilds and re-flags colliders. A collider off its body's object keeps its body until an object
-    /// moves to another parent or a body comes in, and its frame while its placement and its body's keep their versions.
+    /// Rebuilds and re-flags the marked colliders where their shape, trigger flag or frame changed. After an object
+    /// moved to another parent or a body came in or left, every collider is looked into, and those off their body's
+    /// object look for their body again.
     /// </summary>
     private void PrepareColliders()
     {
-        var hostsMayChange = _hostChanges != _hostChangesSeen;
-        _hostChangesSeen = _hostChanges;
+        if (_hostChanges != _hostChangesSeen)
+        {
+            _hostChangesSeen = _hostChanges;
+            PrepareEveryCollider();
+            return;
+        }
+        for (var i = 0; i < _markedColliders.Count; i++)
+        {
+            var collider = _markedColliders[i];
+            collider.Marked = false;
+            if (collider.World == this && collider.Host is { } host) PrepareShape(collider, host);
+        }
+        _markedColliders.Clear();
+    }
+
+    private void PrepareEveryCollider()
+    {
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
             var host = collider.Host;
-            if (host is null || (hostsMayChange && (host.IsStandIn || !collider.OnHostObject)))
+            if (host is null || host.IsStandIn || !collider.OnHostObject)
             {
                 var wanted = collider.Object.GetInParent<Body>();
                 if (host is null || wanted != collider.AttachedBody)
@@ -422,35 +487,56 @@ public sealed class PhysicsWorld
                     continue;
                 }
             }
-            // Switching off, deactivation and removal take the shape away at once, so only a change is looked into.
-            if (!collider.ShapeChanged() && collider.ActsAsTrigger == collider.IsTrigger && !FrameChanged(collider, host)) continue;
-            RemoveShape(collider, leaving: !collider.WantsShape);
-            BuildShape(collider);
+            PrepareShape(collider, host);
         }
+        foreach (var collider in _markedColliders) collider.Marked = false;
+        _markedColliders.Clear();
     }
 
+    // Switching off, deactivation and removal take the shape away at once, so only a change is looked into.
+    private void PrepareShape(Collider collider, Body host)
+    {
+        if (!collider.ShapeChanged() && collider.ActsAsTrigger == collider.IsTrigger && !FrameChanged(collider, host)) return;
+        RemoveShape(collider, leaving: !collider.WantsShape);
+        BuildShape(collider);
+    }
+
+    /// <summary>Settings apply, placements moved by code teleport their bodies and pending moves start, for marked bodies.</summary>
     private void PrepareBodies(float seconds)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        var marked = _markedBodies;
+        var kept = 0;
+        for (var i = 0; i < marked.Count; i++)
         {
-            var body = _bodies[i];
-            var native = body.Native!;
-            if (!native.Enabled) continue;
-            ApplySettings(body, force: false);
-            var placement = body.Placement;
-            var version = placement.Version;
-            if (version != body.SyncedVersion)
-            {
-                var position = placement.Position;
-                var rotation = placement.Rotation;
-                if (position != body.SyncedPosition || rotation != body.SyncedRotationValue) Teleport(body, position, rotation);
-                else body.SyncedVersion = version;
-            }
-            if (native.BodyType == AetherBodyType.Static) LandMovesAtOnce(body);
-            else StartMoves(body, native, seconds);
-            if (body.GravityScale != 0 && native.BodyType == AetherBodyType.Dynamic)
-                native.ApplyForce((Gravity * body.GravityScale * native.Mass).ToAether());
+            var body = marked[i];
+            body.Marked = false;
+            if (body.World != this || !body.Native!.Enabled) continue;
+            PrepareMotion(body, seconds);
+            // Gravity pulls at every step.
+            if (body.GravityScale == 0 || body.Marked) continue;
+            body.Marked = true;
+            marked[kept++] = body;
         }
+        marked.RemoveRange(kept, marked.Count - kept);
+    }
+
+    private void PrepareMotion(Body body, float seconds)
+    {
+        var native = body.Native!;
+        ApplySettings(body, force: false);
+        var placement = body.Placement;
+        var version = placement.Version;
+        if (version != body.SyncedVersion)
+        {
+            var position = placement.Position;
+            var rotation = placement.Rotation;
+            if (position != body.SyncedPosition || rotation != body.SyncedRotationValue) Teleport(body, position, rotation);
+            else body.SyncedVersion = version;
+        }
+        if (native.BodyType == AetherBodyType.Static) LandMovesAtOnce(body);
+        else StartMoves(body, native, seconds);
+        if (body.GravityScale != 0 && native.BodyType == AetherBodyType.Dynamic)
+            native.ApplyForce((Gravity * body.GravityScale * native.Mass).ToAether());
     }
 
     private void FinishBodies()
@@ -467,9 +553,16 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void WritePlacement(Body body, AetherBody native, bool moved = true, bool turned = true)
+    private void WritePlacement(Body body, AetherBody native, bool moved = true, bool turned = true)
     {
         var placement = body.Placement;
+        _writingBack = placement;
+        WritePose(body, native, placement, moved, turned);
+        _writingBack = null;
+    }
+
+    private static void WritePose(Body body, AetherBody native, Placement placement, bool moved, bool turned)
+    {
         if (moved)
         {
             var at = native.Position;
@@ -631,14 +724,17 @@ public sealed class PhysicsWorld
         return new ShapeFrame(new Vector2(scale.X, scale.Y), local, radians);
     }
 
+    // Reading the versions also lets the placements tell the world of their next change.
     private static bool FrameChanged(Collider collider, Body host)
     {
+        var version = collider.Placement.Version;
         if (collider.OnHostObject)
         {
             var scale = collider.Placement.LossyScale;
-            return scale.X != collider.BuiltFrame.Scale.X || scale.Y != collider.BuiltFrame.Scale.Y;
+            if (scale.X != collider.BuiltFrame.Scale.X || scale.Y != collider.BuiltFrame.Scale.Y) return true;
+            collider.FrameVersion = version;
+            return false;
         }
-        var version = collider.Placement.Version;
         var hostVersion = host.Placement.Version;
         if (version == collider.FrameVersion && hostVersion == collider.FrameHostVersion) return false;
         if (!Close(FrameOf(collider, host.Object), collider.BuiltFrame)) return true;

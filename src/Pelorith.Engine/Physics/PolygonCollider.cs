@@ -13,7 +13,13 @@ namespace Pelorith.Engine.Physics;
 /// </summary>
 public sealed class PolygonCollider : Collider
 {
-    public Vector2[] Points = [];
+    private Vector2[] _points = [];
+
+    public Vector2[] Points
+    {
+        get => _points;
+        set => Edit(ref _points, value);
+    }
 
     private Vector2[]? _builtPoints;
 

@@ -65,12 +65,17 @@ public sealed class BodyMotionTests
         Assert.Equal(Vector2.Zero, body.Velocity);
     }
 
-    [Fact]
-    public void Moving_a_placement_in_code_teleports_the_body_and_the_placement_then_follows_the_body()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Moving_a_placement_in_code_teleports_the_body_and_the_placement_then_follows_the_body(bool colliderOnChild)
     {
         var physics = new PhysicsFixture();
         var body = Dynamic(vx: 5);
-        var ship = physics.Object("Ship", 0, 0, body, Circle());
+        var ship = physics.Object("Ship", 0, 0, body);
+        var hull = colliderOnChild ? new SceneObject("Hull") : ship;
+        hull.Add(Circle());
+        if (colliderOnChild) physics.Scene.Add(hull).SetParent(ship);
         ship.Placement.Position = new Vector3(0, 0, 3);
         physics.Steps(1);
 
@@ -179,20 +184,30 @@ public sealed class BodyMotionTests
     }
 
     [Fact]
-    public void Fields_changed_at_run_time_apply_before_the_next_step()
+    public void Settings_changed_at_run_time_apply_before_the_next_step_also_when_made_while_the_object_was_off()
     {
         var physics = new PhysicsFixture();
         var body = new Body();
-        physics.Object("Ship", 0, 0, body, Circle());
+        var ship = physics.Object("Ship", 0, 0, body, Circle());
         physics.Steps(1);
 
         body.Mass = 4;
         body.GravityScale = 1;
-        physics.Steps(1);
+        physics.Steps(5);
 
-        Assert.Equal(-9.81f * 0.02f, body.Velocity.Y, 4);
+        Assert.Equal(-9.81f * 0.02f * 5, body.Velocity.Y, 4);
         body.AddForce(new Vector2(4, 0), ForceMode.Impulse);
         Assert.Equal(1, body.Velocity.X, 4);
+
+        ship.SetActive(false);
+        body.Mass = 8;
+        physics.Steps(1);
+        ship.SetActive(true);
+        physics.Steps(1);
+        var before = body.Velocity.X;
+        body.AddForce(new Vector2(8, 0), ForceMode.Impulse);
+
+        Assert.Equal(before + 1, body.Velocity.X, 4);
     }
 
     [Fact]
