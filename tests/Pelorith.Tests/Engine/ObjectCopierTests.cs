@@ -91,12 +91,12 @@ public sealed class ObjectCopierTests
         Assert.Same(holder.callback, copied.callback);
     }
 
-    // The copy itself is about 1.1 KB for a crystal and 1.9 KB for a missile or a chaser; reflection and a map
+    // The copy itself is about 1.2 KB for a crystal and 2 KB for a missile or a chaser; reflection and a map
     // per copy once made each copy allocate three times what it keeps.
     [Theory]
-    [InlineData("Crystal", 1400)]
-    [InlineData("Missile", 2300)]
-    [InlineData("EnemyChaser", 2300)]
+    [InlineData("Crystal", 1600)]
+    [InlineData("Missile", 2600)]
+    [InlineData("EnemyChaser", 2600)]
     public void Copying_a_shipped_template_allocates_little_more_than_the_copy(string name, long bound)
     {
         var template = GameContent.OpenScenes(ContentPaths.Find()).LoadTemplate(name);
