@@ -13,17 +13,17 @@ namespace Pelorith.Engine.Core;
 internal static class FieldRemap
 {
     /// <summary>Remaps a clone: a component, a plain data object or a boxed struct.</summary>
-    public delegate void Boxed(object target, Dictionary<object, object> map);
+    public delegate void ObjectRemap(object target, Dictionary<object, object> map);
 
     /// <summary>Remaps a struct where it lies, such as an item of a list or an array.</summary>
-    public delegate void InPlace<T>(ref T target, Dictionary<object, object> map);
+    public delegate void StructRemap<T>(ref T target, Dictionary<object, object> map);
 
-    private static readonly ConcurrentDictionary<Type, Boxed> Remaps = new();
+    private static readonly ConcurrentDictionary<Type, ObjectRemap> Remaps = new();
     private static readonly MethodInfo CopyMethod = typeof(ValueCopies).GetMethod(nameof(ValueCopies.Copy))!;
 
-    public static Boxed For(Type type) => Remaps.GetOrAdd(type, static type => (Boxed)Build(type, typeof(object), typeof(Boxed)));
+    public static ObjectRemap For(Type type) => Remaps.GetOrAdd(type, static type => (ObjectRemap)Build(type, typeof(object), typeof(ObjectRemap)));
 
-    public static InPlace<T> ForStruct<T>() => (InPlace<T>)Build(typeof(T), typeof(T).MakeByRefType(), typeof(InPlace<T>));
+    public static StructRemap<T> ForStruct<T>() => (StructRemap<T>)Build(typeof(T), typeof(T).MakeByRefType(), typeof(StructRemap<T>));
 
     private static Delegate Build(Type type, Type targetParameter, Type delegateType)
     {

@@ -134,6 +134,6 @@ internal static class ValueCopies
     private static class Item<T>
     {
         public static readonly bool Shared = IsShared(typeof(T));
-        public static readonly FieldRemap.InPlace<T>? Remap = IsPlainStruct(typeof(T)) ? FieldRemap.ForStruct<T>() : null;
+        public static readonly FieldRemap.StructRemap<T>? Remap = IsPlainStruct(typeof(T)) ? FieldRemap.ForStruct<T>() : null;
     }
 }
