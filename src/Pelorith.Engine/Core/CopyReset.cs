@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
-using System.Runtime.CompilerServices;
 
 namespace Pelorith.Engine.Core;
 
@@ -125,12 +124,9 @@ internal static class CopyReset
     {
         if (type == typeof(string) || type == typeof(Template) || type == typeof(Type) || typeof(Delegate).IsAssignableFrom(type)) return true;
         if (!type.IsValueType) return false;
-        if (type.IsPrimitive || type.IsEnum || !HoldsReferences(type)) return true;
+        if (type.IsPrimitive || type.IsEnum || !ValueCopies.HoldsReferences(type)) return true;
         foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
             if (!Shareable(field.FieldType)) return false;
         return true;
     }
-
-    private static bool HoldsReferences(Type type) =>
-        (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(type).Invoke(null, null)!;
 }

@@ -13,18 +13,31 @@ internal sealed class PooledCopy
     private readonly object[] _targets;
     private readonly CopyReset.Step[] _steps;
 
-    private PooledCopy(Template template, SceneObject root, CopyMap map, List<SceneObject> sourceObjects, List<(object, object, CopyReset.Step)> steps)
+    private PooledCopy(Template template, SceneObject root, CopyMap map, int objects, int steps)
     {
         Template = template;
         Root = root;
         _map = map;
-        _sourceObjects = [.. sourceObjects];
-        _objects = new SceneObject[sourceObjects.Count];
-        for (var i = 0; i < _objects.Length; i++) _objects[i] = (SceneObject)map.Copies[sourceObjects[i]];
-        _sources = new object[steps.Count];
-        _targets = new object[steps.Count];
-        _steps = new CopyReset.Step[steps.Count];
-        for (var i = 0; i < steps.Count; i++) (_sources[i], _targets[i], _steps[i]) = steps[i];
+        _sourceObjects = new SceneObject[objects];
+        _objects = new SceneObject[objects];
+        _sources = new object[steps];
+        _targets = new object[steps];
+        _steps = new CopyReset.Step[steps];
+        objects = steps = 0;
+        foreach (var (source, target) in map.Copies)
+        {
+            if (source is SceneObject item)
+            {
+                _sourceObjects[objects] = item;
+                _objects[objects++] = (SceneObject)target;
+            }
+            else if (source is not Placement)
+            {
+                _sources[steps] = source;
+                _targets[steps] = target;
+                _steps[steps++] = CopyReset.For(source.GetType())!;
+            }
+        }
     }
 
     public Template Template { get; }
@@ -38,22 +51,17 @@ internal sealed class PooledCopy
     public static SceneObject Make(Template template)
     {
         var root = ObjectCopier.Copy(template.Prototype, out var map);
-        var sourceObjects = new List<SceneObject>();
-        var steps = new List<(object, object, CopyReset.Step)>();
-        foreach (var (source, target) in map.Copies)
+        // Counted first, so the copy's arrays are made at their size.
+        var objects = 0;
+        var steps = 0;
+        foreach (var source in map.Copies.Keys)
         {
-            switch (source)
-            {
-                case SceneObject item:
-                    sourceObjects.Add(item);
-                    continue;
-                case Placement:
-                    continue;
-            }
-            if (CopyReset.For(source.GetType()) is not { } step) return root;
-            steps.Add((source, target, step));
+            if (source is SceneObject) objects++;
+            else if (source is Placement) continue;
+            else if (CopyReset.For(source.GetType()) is null) return root;
+            else steps++;
         }
-        root.Pooled = new PooledCopy(template, root, map, sourceObjects, steps);
+        root.Pooled = new PooledCopy(template, root, map, objects, steps);
         return root;
     }
 

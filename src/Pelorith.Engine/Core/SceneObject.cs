@@ -104,6 +104,9 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>Makes room for this many components at once, as a copy knows how many it adds.</summary>
+    internal void ReserveComponents(int count) => _components.EnsureCapacity(count);
+
     public T? Get<T>() where T : class
     {
         for (var i = 0; i < _components.Count; i++)

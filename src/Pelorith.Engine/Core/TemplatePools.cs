@@ -50,9 +50,8 @@ internal sealed class TemplatePools
         var walk = new List<SceneObject>(objects);
         for (var i = 0; i < walk.Count; i++)
         {
-            foreach (var component in walk[i].Components)
-                foreach (var template in TemplatesNamedBy(component))
-                    if (seen.Add(template)) template.Prototype.CollectTree(walk);
+            var components = walk[i].Components;
+            for (var c = 0; c < components.Count; c++) WalkTemplatesNamedBy(components[c], seen, walk);
         }
         foreach (var template in seen)
         {
@@ -64,18 +63,19 @@ internal sealed class TemplatePools
         }
     }
 
-    private static IEnumerable<Template> TemplatesNamedBy(Component component)
+    /// <summary>Adds the templates a component names, each once, with their trees to the walk.</summary>
+    private static void WalkTemplatesNamedBy(Component component, HashSet<Template> seen, List<SceneObject> walk)
     {
         foreach (var field in TemplateFields.GetOrAdd(component.GetType(), FieldsNamingTemplates))
         {
             switch (field.GetValue(component))
             {
                 case Template template:
-                    yield return template;
+                    if (seen.Add(template)) template.Prototype.CollectTree(walk);
                     break;
                 case IEnumerable<Template?> templates:
                     foreach (var item in templates)
-                        if (item is not null) yield return item;
+                        if (item is not null && seen.Add(item)) item.Prototype.CollectTree(walk);
                     break;
             }
         }
