@@ -23,7 +23,7 @@ internal sealed class ContactReceivers
     public List<Behaviour> For(Collider collider)
     {
         var own = collider.Object;
-        var host = collider.Host is { IsStandIn: false } body && body.Object != own ? body.Object : null;
+        var host = collider.OnHostObject || collider.Host is not { } body ? null : body.Object;
         var hostCount = host?.Components.Count ?? 0;
         if (own == _own && own.Components.Count == _ownCount && host == _host && hostCount == _hostCount) return _behaviours;
         _own = own;

@@ -109,7 +109,8 @@ internal sealed class ContactTracker
     {
         for (var i = 0; i < _events.Count; i++)
         {
-            var contact = _events[i];
+            // A call queued meanwhile may move the list to a larger array, but what the old one holds stays as it was.
+            ref readonly var contact = ref CollectionsMarshal.AsSpan(_events)[i];
             if (!IsDeliverable(contact)) continue;
             var receivers = contact.Own.Receivers;
             var behaviours = receivers.For(contact.Own);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -541,9 +542,10 @@ public sealed class PhysicsWorld : IPlacementWatcher
 
     private void FinishBodies()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        for (var i = 0; i < bodies.Length; i++)
         {
-            var body = _bodies[i];
+            var body = bodies[i];
             var native = body.Native!;
             if (!native.Enabled || native.BodyType == AetherBodyType.Static) continue;
             if (body.HasMoveTarget || body.HasMoveAngle) LandMoves(body, native);
