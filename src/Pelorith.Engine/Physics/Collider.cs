@@ -1,4 +1,5 @@
 using Pelorith.Engine.Core;
+using Category = nkast.Aether.Physics2D.Dynamics.Category;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using Shape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
@@ -99,11 +100,24 @@ public abstract class Collider : Component
     /// <summary>Adds this shape's fixtures to the body; returns what is wrong when the values make no shape.</summary>
     internal abstract string? CreateFixtures(AetherBody body, in ShapeFrame frame);
 
+    /// <summary>
+    /// Trigger fixtures carry this category beside the default one, so telling a trigger contact reads the fixtures
+    /// alone; filtering is unchanged, since every fixture collides with all categories.
+    /// </summary>
+    internal const Category TriggerCategory = Category.Cat31;
+
     /// <summary>Solids weigh by area and triggers weigh nothing; the body then scales to its set mass.</summary>
     private protected void AddFixture(AetherBody body, Shape shape)
     {
         shape.Density = ActsAsTrigger ? 0f : 1f;
-        var fixture = body.CreateFixture(shape);
+        Attach(body, new Fixture(shape));
+    }
+
+    private void Attach(AetherBody body, Fixture fixture)
+    {
+        body.Add(fixture);
+        // Aether refilters a fixture whose category changes against its body, so the category is set once it has one.
+        fixture.CollisionCategories = ActsAsTrigger ? Category.Cat1 | TriggerCategory : Category.Cat1;
         fixture.Tag = this;
         Fixtures.Add(fixture);
     }
@@ -124,9 +138,7 @@ public abstract class Collider : Component
         BuiltKey = key;
         HasBuiltKey = true;
         if (World is not { } world || !world.Spares.TryTake(key, out var fixture)) return false;
-        body.Add(fixture);
-        fixture.Tag = this;
-        Fixtures.Add(fixture);
+        Attach(body, fixture);
         return true;
     }
 

@@ -254,10 +254,8 @@ internal sealed class ContactTracker
     // test allocates on every update) and still report touching; this keeps the solver off them.
     private static void SkipTriggers(Contact contact, ref Manifold oldManifold)
     {
-        if (IsTrigger(contact)) contact.Enabled = false;
+        if (((contact.FixtureA.CollisionCategories | contact.FixtureB.CollisionCategories) & Collider.TriggerCategory) != 0) contact.Enabled = false;
     }
-
-    private static bool IsTrigger(Contact contact) => IsTrigger((Collider)contact.FixtureA.Tag, (Collider)contact.FixtureB.Tag);
 
     private static bool IsTrigger(Collider a, Collider b) => a.ActsAsTrigger || b.ActsAsTrigger;
 
