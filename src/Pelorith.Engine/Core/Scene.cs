@@ -437,7 +437,7 @@ public sealed class Scene
             if ((phases & Phases.LateTick) != 0) _lateTicks.Add(behaviour);
             if ((phases & Phases.PhysicsStep) != 0) _physicsSteps.Add(behaviour);
             if ((phases & Phases.Gui) != 0) _guis.Add(behaviour);
-            if ((phases & Phases.TriggerStay) != 0) Physics.HearStays();
+            Physics.BehaviourArrived(hearsStays: (phases & Phases.TriggerStay) != 0);
         }
         component.OnAdded();
     }

@@ -4,7 +4,8 @@ namespace Pelorith.Engine.Physics;
 
 /// <summary>
 /// The behaviours a collider's contacts go to: those of its object, then those of its body's object when that
-/// is another one. Cached, since objects only ever gain components; a changed count or host rebuilds it.
+/// is another one. Cached, since objects only ever gain components; a changed count or host rebuilds it, and the
+/// counts are looked at only after a behaviour came into the world's scene.
 /// </summary>
 internal sealed class ContactReceivers
 {
@@ -13,6 +14,8 @@ internal sealed class ContactReceivers
     private SceneObject? _host;
     private int _ownCount = -1;
     private int _hostCount = -1;
+    private ContactTracker? _tracker;
+    private int _arrivals;
 
     /// <summary>Where the body object's behaviours start in <see cref="For"/>'s list.</summary>
     public int HostStart { get; private set; }
@@ -20,10 +23,13 @@ internal sealed class ContactReceivers
     /// <summary>Whether any behaviour in <see cref="For"/>'s list listens to trigger stays.</summary>
     public bool HearsStay { get; private set; }
 
-    public List<Behaviour> For(Collider collider)
+    public List<Behaviour> For(Collider collider, ContactTracker tracker)
     {
         var own = collider.Object;
         var host = collider.OnHostObject || collider.Host is not { } body ? null : body.Object;
+        if (own == _own && host == _host && tracker == _tracker && tracker.BehaviourArrivals == _arrivals) return _behaviours;
+        _tracker = tracker;
+        _arrivals = tracker.BehaviourArrivals;
         var hostCount = host?.Components.Count ?? 0;
         if (own == _own && own.Components.Count == _ownCount && host == _host && hostCount == _hostCount) return _behaviours;
         _own = own;

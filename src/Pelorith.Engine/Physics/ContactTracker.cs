@@ -36,6 +36,11 @@ internal sealed class ContactTracker
     /// <summary>Set once a behaviour that listens to stays is in the scene; before, no pair can have a stay to queue.</summary>
     public bool StaysHeard { get; set; }
 
+    /// <summary>Rises as behaviours come into the scene, so receivers cached before know to look again.</summary>
+    public int BehaviourArrivals { get; private set; }
+
+    public void BehaviourArrived() => BehaviourArrivals++;
+
     /// <summary>
     /// Makes room for a still candidate per collider, several times what a shipped level's fight holds at once, so a
     /// still body teleported among pickups or a blast among mines grows nothing in play.
@@ -113,7 +118,7 @@ internal sealed class ContactTracker
             ref readonly var contact = ref CollectionsMarshal.AsSpan(_events)[i];
             if (!IsDeliverable(contact)) continue;
             var receivers = contact.Own.Receivers;
-            var behaviours = receivers.For(contact.Own);
+            var behaviours = receivers.For(contact.Own, this);
             var hostStart = receivers.HostStart;
             var count = behaviours.Count;
             // A handler may switch this side off; its object's behaviours all hear the call, its body's then do not.
@@ -187,7 +192,7 @@ internal sealed class ContactTracker
     {
         if (collider.StayCheckStep == _step) return collider.HearsStay;
         var receivers = collider.Receivers;
-        receivers.For(collider);
+        receivers.For(collider, this);
         collider.StayCheckStep = _step;
         collider.HearsStay = receivers.HearsStay;
         return receivers.HearsStay;

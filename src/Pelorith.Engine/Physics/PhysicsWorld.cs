@@ -150,8 +150,12 @@ public sealed class PhysicsWorld : IPlacementWatcher
         _contacts.Deliver(Scene);
     }
 
-    /// <summary>A behaviour that listens to trigger stays came into the scene; until one does, stays are not looked for.</summary>
-    internal void HearStays() => _contacts.StaysHeard = true;
+    /// <summary>A behaviour came into the scene: colliders' cached receivers look again, and stays are looked for once one listens to them.</summary>
+    internal void BehaviourArrived(bool hearsStays)
+    {
+        _contacts.BehaviourArrived();
+        if (hearsStays) _contacts.StaysHeard = true;
+    }
 
     internal void Add(Body body)
     {
@@ -394,6 +398,8 @@ public sealed class PhysicsWorld : IPlacementWatcher
         ApplySettings(body, force: true);
         body.TakePendingMotion(native);
         RecordPose(body);
+        // Moves asked for before it came in start with the first step.
+        Mark(body);
     }
 
     private void Home(Collider collider)

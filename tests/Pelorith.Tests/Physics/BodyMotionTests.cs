@@ -91,6 +91,24 @@ public sealed class BodyMotionTests
     }
 
     [Fact]
+    public void A_move_asked_for_before_the_body_comes_in_lands_in_its_first_step_and_keeps_its_velocity()
+    {
+        var physics = new PhysicsFixture();
+        var body = Dynamic(vx: 5);
+        var ship = new SceneObject("Ship");
+        ship.Add(body);
+        ship.Add(Circle());
+        body.MovePosition(new Vector2(3, 4));
+
+        physics.Scene.Add(ship);
+        physics.Steps(1);
+
+        Assert.Equal(3, body.Position.X, 4);
+        Assert.Equal(4, body.Position.Y, 4);
+        Assert.Equal(new Vector2(5, 0), body.Velocity);
+    }
+
+    [Fact]
     public void A_spinning_body_reads_back_the_rotation_setting_its_angle_gives_and_a_moved_or_reparented_one_keeps_it()
     {
         var physics = new PhysicsFixture();
