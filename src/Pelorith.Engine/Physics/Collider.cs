@@ -76,8 +76,8 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with; null when it has none.</summary>
     public Body? AttachedBody => Host is { IsStandIn: false } body ? body : null;
 
-    /// <summary>In the world with a shape: takes part in contacts.</summary>
-    public bool IsTouchable => Fixtures.Count > 0;
+    /// <summary>In the world with a shape: takes part in contacts. Kept beside the fixtures, as every contact call asks.</summary>
+    public bool IsTouchable { get; private set; }
 
     internal bool WantsShape => _enabled && Scene is not null && Object.ActiveInHierarchy;
 
@@ -120,6 +120,14 @@ public abstract class Collider : Component
         fixture.CollisionCategories = ActsAsTrigger ? Category.Cat1 | TriggerCategory : Category.Cat1;
         fixture.Tag = this;
         Fixtures.Add(fixture);
+        IsTouchable = true;
+    }
+
+    /// <summary>The world took every fixture off its body.</summary>
+    internal void ClearFixtures()
+    {
+        Fixtures.Clear();
+        IsTouchable = false;
     }
 
     /// <summary>For a shape of one fixture: what it is built from in that frame, when the values make a shape.</summary>

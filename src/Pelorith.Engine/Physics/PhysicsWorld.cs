@@ -451,7 +451,7 @@ public sealed class PhysicsWorld : IPlacementWatcher
             native.Remove(collider.Fixtures[i]);
             if (collider.HasBuiltKey) Spares.Return(collider.BuiltKey, collider.Fixtures[i]);
         }
-        collider.Fixtures.Clear();
+        collider.ClearFixtures();
         if (leaving) _contacts.Leave(collider);
         UpdateMass(collider.Host);
     }
