@@ -265,6 +265,7 @@ public sealed class PhysicsWorld : IPlacementWatcher
     {
         _contacts.ReserveStillPairs(_colliders.Count);
         var bodies = _bodies.Count + Spares.BodyCount;
+        // Each can be marked once a step: every one in the world, and those that come in on spare bodies.
         _markedBodies.EnsureCapacity(bodies);
         _markedColliders.EnsureCapacity(_colliders.Count + Spares.BodyCount);
         _world.Island.Reset(Math.Max(bodies, IslandLeast), Math.Max(bodies, IslandLeast), 0, _world.ContactManager);
@@ -305,6 +306,8 @@ public sealed class PhysicsWorld : IPlacementWatcher
             RemoveShape(collider, leaving: true);
             collider.Host = null;
         }
+        // Colliders that stay look for another body before the next step.
+        if (body.Colliders.Count > 0) HierarchyChanged();
         body.Colliders.Clear();
         body.KeepMotion(body.Native!);
         _world.Remove(body.Native!);
