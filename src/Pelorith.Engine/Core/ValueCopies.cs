@@ -110,7 +110,7 @@ internal static class ValueCopies
     private static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map) where TKey : notnull
     {
         var source = (Dictionary<TKey, TValue>)value;
-        var copy = new Dictionary<TKey, TValue>(source.Count);
+        var copy = new Dictionary<TKey, TValue>(source.Count, source.Comparer);
         map[value] = copy;
         foreach (var (sourceKey, sourceItem) in source)
         {

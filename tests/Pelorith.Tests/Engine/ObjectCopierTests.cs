@@ -70,7 +70,7 @@ public sealed class ObjectCopierTests
     }
 
     [Fact]
-    public void Data_objects_copy_once_with_their_cycles_while_outside_objects_templates_and_delegates_are_shared()
+    public void Data_objects_copy_once_with_their_cycles_while_outside_objects_templates_and_delegates_are_shared_and_maps_keep_their_comparer()
     {
         var other = new SceneObject("Other");
         // The copy just before leaves nothing behind for the next.
@@ -89,6 +89,7 @@ public sealed class ObjectCopierTests
         Assert.Same(other, copied.outside);
         Assert.Same(holder.spawn, copied.spawn);
         Assert.Same(holder.callback, copied.callback);
+        Assert.Same(copied.Object.FindChild("Nose")!.Placement, copied.anchors["NOSE"]);
     }
 
     // The copy itself is about 1.2 KB for a crystal and 2 KB for a missile or a chaser; reflection and a map
@@ -119,7 +120,7 @@ public sealed class ObjectCopierTests
         holder.targets = [nose];
         holder.helds = [holder.held];
         holder.parts.Add((gun, "gun"));
-        holder.anchors = new() { ["nose"] = nose.Placement };
+        holder.anchors = new(StringComparer.OrdinalIgnoreCase) { ["nose"] = nose.Placement };
         holder.node = node;
         holder.sameNode = node;
         holder.Aim(gun);
