@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -362,14 +363,11 @@ internal sealed class ContactTracker
     {
         touchingA = touchingB = null;
         // A sole fixture still on its collider keeps the trigger flag it was paired with: a new flag rebuilds the shape.
-        if (IsSole(pair.SoleA, pair.A) && IsSole(pair.SoleB, pair.B))
-        {
-            if (!BodiesStill(pair.SoleA!.Body, pair.SoleB!.Body)) return StillOverlap.Parted;
-            return Overlap(broadPhase, pair.SoleA, pair.SoleB, ref touchingA, ref touchingB);
-        }
+        if (IsSole(pair.SoleA, pair.A) && IsSole(pair.SoleB, pair.B)) return OverlapSoles(broadPhase, ref pair, ref touchingA, ref touchingB);
         var (a, b) = (pair.A, pair.B);
         pair.SoleA = a.Fixtures.Count == 1 ? a.Fixtures[0] : null;
         pair.SoleB = b.Fixtures.Count == 1 ? b.Fixtures[0] : null;
+        KeepCircles(ref pair);
         var boxesMeet = false;
         for (var i = 0; i < a.Fixtures.Count; i++)
         {
@@ -382,6 +380,29 @@ internal sealed class ContactTracker
             }
         }
         return boxesMeet ? StillOverlap.Near : StillOverlap.Parted;
+    }
+
+    private static StillOverlap OverlapSoles(IBroadPhase broadPhase, ref StillPair pair, ref Fixture? touchingA, ref Fixture? touchingB)
+    {
+        var (fixtureA, fixtureB) = (pair.SoleA!, pair.SoleB!);
+        if (!BodiesStill(fixtureA.Body, fixtureB.Body)) return StillOverlap.Parted;
+        if (!pair.Circles) return Overlap(broadPhase, fixtureA, fixtureB, ref touchingA, ref touchingB);
+        fixtureA.Body.GetTransform(out var placeA);
+        fixtureB.Body.GetTransform(out var placeB);
+        if (!ShapeOverlap.Circles(pair.CenterA, pair.RadiusA, ref placeA, pair.CenterB, pair.RadiusB, ref placeB))
+            return ProxiesMeet(broadPhase, fixtureA, fixtureB) ? StillOverlap.Near : StillOverlap.Parted;
+        touchingA = fixtureA;
+        touchingB = fixtureB;
+        return StillOverlap.Touching;
+    }
+
+    // A fixture's shape never changes: a new shape comes on a new fixture.
+    private static void KeepCircles(ref StillPair pair)
+    {
+        pair.Circles = pair.SoleA?.Shape is CircleShape circleA && pair.SoleB?.Shape is CircleShape circleB;
+        if (!pair.Circles) return;
+        var (a, b) = ((CircleShape)pair.SoleA!.Shape, (CircleShape)pair.SoleB!.Shape);
+        (pair.CenterA, pair.RadiusA, pair.CenterB, pair.RadiusB) = (a.Position, a.Radius, b.Position, b.Radius);
     }
 
     private static bool IsSole(Fixture? fixture, Collider collider) =>

@@ -17,8 +17,7 @@ internal static class ShapeOverlap
         switch (a, b)
         {
             case (CircleShape circleA, CircleShape circleB):
-                AetherCollision.CollideCircles(ref manifold, circleA, ref placeA, circleB, ref placeB);
-                break;
+                return Circles(circleA.Position, circleA.Radius, ref placeA, circleB.Position, circleB.Radius, ref placeB);
             case (PolygonShape polygon, CircleShape circle):
                 AetherCollision.CollidePolygonAndCircle(ref manifold, polygon, ref placeA, circle, ref placeB);
                 break;
@@ -30,5 +29,14 @@ internal static class ShapeOverlap
                 break;
         }
         return manifold.PointCount > 0;
+    }
+
+    /// <summary>Two circles given by their centres in their bodies' frames, tested as Aether's circle manifold does.</summary>
+    public static bool Circles(Vector2 centerA, float radiusA, ref Transform placeA, Vector2 centerB, float radiusB, ref Transform placeB)
+    {
+        var apart = Transform.Multiply(ref centerB, ref placeB) - Transform.Multiply(ref centerA, ref placeA);
+        Vector2.Dot(ref apart, ref apart, out var distanceSquared);
+        var reach = radiusA + radiusB;
+        return !(distanceSquared > reach * reach);
     }
 }

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Common;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Pelorith.Engine.Physics;
@@ -19,4 +20,11 @@ internal struct StillPair(Collider a, Collider b, ulong key)
     /// </summary>
     public Fixture? SoleA;
     public Fixture? SoleB;
+
+    /// <summary>Both sole fixtures are circles, whose centres (in their bodies' frames) and radii are kept here, so the test reads no shape.</summary>
+    public bool Circles;
+    public Vector2 CenterA;
+    public Vector2 CenterB;
+    public float RadiusA;
+    public float RadiusB;
 }

@@ -360,6 +360,26 @@ public sealed class TriggerContactTests
         Assert.Equal(touches, physics.Take().Contains("Shot: enter Mark"));
     }
 
+    // The crystal's circle sits two units along its body's x axis, which its turn points up; the probe comes from
+    // just apart, so the pair is tested again as it closes in.
+    [Theory]
+    [InlineData(0f, 2.8f, true)]
+    [InlineData(0f, 3.2f, false)]
+    [InlineData(2.8f, 0f, false)]
+    public void Two_still_triggers_meet_where_their_offset_and_turned_circles_are(float x, float y, bool touches)
+    {
+        var physics = new PhysicsFixture();
+        var crystal = physics.Object("Crystal", 0, 0, new Body { Type = BodyType.Kinematic }, new CircleCollider { Radius = 0.5f, Offset = new Vector2(2, 0), IsTrigger = true });
+        crystal.Placement.Angle = 90;
+        var probe = physics.Object("Probe", x, y + 0.25f, new Body { Type = BodyType.Kinematic }, Circle(0.5f, trigger: true));
+        physics.Steps(2);
+
+        probe.Placement.Position = new Vector3(x, y, 0);
+        physics.Steps(2);
+
+        Assert.Equal(touches, physics.Take().Contains("Probe: enter Crystal"));
+    }
+
     private sealed class Probe : Behaviour
     {
         public List<Collider> Seen = [];
