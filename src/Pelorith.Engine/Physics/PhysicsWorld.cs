@@ -44,8 +44,6 @@ public sealed class PhysicsWorld : IPlacementWatcher
     private int _hostChanges;
     private int _hostChangesSeen;
 
-    // The placement a body's pose is being written back to, which is not a change for the world to take in.
-    private Placement? _writingBack;
     private Transform _probeTransform;
     private List<Collider>? _overlapResults;
     private bool _rayHitsTriggers;
@@ -184,7 +182,6 @@ public sealed class PhysicsWorld : IPlacementWatcher
 
     void IPlacementWatcher.PlacementChanged(Placement placement)
     {
-        if (placement == _writingBack) return;
         var components = placement.Object.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -567,9 +564,10 @@ public sealed class PhysicsWorld : IPlacementWatcher
     private void WritePlacement(Body body, AetherBody native, bool moved = true, bool turned = true)
     {
         var placement = body.Placement;
-        _writingBack = placement;
+        // The pose the world writes back is no change for it to take in; placements below still tell it of theirs.
+        placement.Watcher = null;
         WritePose(body, native, placement, moved, turned);
-        _writingBack = null;
+        placement.Watcher = this;
     }
 
     private static void WritePose(Body body, AetherBody native, Placement placement, bool moved, bool turned)
@@ -580,9 +578,10 @@ public sealed class PhysicsWorld : IPlacementWatcher
             var z = placement.Position.Z;
             placement.Position = new Vector3(at.X, at.Y, float.IsFinite(z) ? z : 0f);
         }
+        // An unturned body's synced rotation still holds.
         if (!turned)
         {
-            RecordPose(body);
+            RecordPlace(body);
             return;
         }
         var degrees = native.Rotation * Convert2D.RadiansToDegrees;
