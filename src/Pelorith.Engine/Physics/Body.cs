@@ -79,16 +79,6 @@ public sealed class Body : Component
     internal BodySettings Applied;
     internal float AppliedMass = 1f;
 
-    internal Vector3 SyncedPosition;
-    internal Quaternion SyncedRotation;
-
-    // The angle a turn was written back as, whose rotation SyncedRotation is made from only when it is compared.
-    internal float SyncedDegrees;
-    internal bool SyncedRotationPending;
-    internal int SyncedVersion;
-    internal nkast.Aether.Physics2D.Common.Vector2 SyncedNativePosition;
-    internal float SyncedNativeRotation;
-
     internal bool HasMoveTarget;
     internal Vector2 MoveTarget;
     internal bool HasMoveAngle;
@@ -213,20 +203,6 @@ public sealed class Body : Component
     protected internal override void OnRemoved() => World?.Remove(this);
 
     protected internal override void OnActiveChanged(bool active) => World?.SetActive(this, active);
-
-    /// <summary>The placement rotation last synced with the native body.</summary>
-    internal Quaternion SyncedRotationValue
-    {
-        get
-        {
-            if (SyncedRotationPending)
-            {
-                SyncedRotation = Placement.NormalizedRotationOf(SyncedDegrees);
-                SyncedRotationPending = false;
-            }
-            return SyncedRotation;
-        }
-    }
 
     /// <summary>Holds the motion while the body is out of a world, so an object carried into the next scene keeps moving.</summary>
     internal void KeepMotion(AetherBody native)

@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IPlacementWatcher
 
     private readonly World _world = new(AetherVector2.Zero);
     private readonly List<Body> _bodies = [];
+    private readonly List<BodySync> _syncs = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Body> _markedBodies = [];
     private readonly List<Collider> _markedColliders = [];
@@ -262,6 +263,7 @@ public sealed class PhysicsWorld : IPlacementWatcher
     {
         _contacts.ReserveStillPairs(_colliders.Count);
         var bodies = _bodies.Count + Spares.BodyCount;
+        _syncs.EnsureCapacity(bodies);
         // Each can be marked once a step: every one in the world, and those that come in on spare bodies.
         _markedBodies.EnsureCapacity(bodies);
         _markedColliders.EnsureCapacity(_colliders.Count + Spares.BodyCount);
@@ -311,8 +313,10 @@ public sealed class PhysicsWorld : IPlacementWatcher
         Spares.Return(body.Native!);
         var last = _bodies[^1];
         _bodies[body.WorldIndex] = last;
+        _syncs[body.WorldIndex] = _syncs[^1];
         last.WorldIndex = body.WorldIndex;
         _bodies.RemoveAt(_bodies.Count - 1);
+        _syncs.RemoveAt(_syncs.Count - 1);
         body.Native = null;
         body.World = null;
         body.WorldIndex = -1;
@@ -395,9 +399,10 @@ public sealed class PhysicsWorld : IPlacementWatcher
         body.World = this;
         body.WorldIndex = _bodies.Count;
         _bodies.Add(body);
+        _syncs.Add(new BodySync(body, native, placement));
         ApplySettings(body, force: true);
         body.TakePendingMotion(native);
-        RecordPose(body);
+        RecordPose(ref SyncOf(body));
         // Moves asked for before it came in start with the first step.
         Mark(body);
     }
@@ -531,47 +536,60 @@ public sealed class PhysicsWorld : IPlacementWatcher
     {
         var native = body.Native!;
         ApplySettings(body, force: false);
-        var placement = body.Placement;
+        ref var sync = ref SyncOf(body);
+        var placement = sync.Placement;
         var version = placement.Version;
-        if (version != body.SyncedVersion)
+        if (version != sync.Version)
         {
             var position = placement.Position;
             var rotation = placement.Rotation;
-            if (position != body.SyncedPosition || rotation != body.SyncedRotationValue) Teleport(body, position, rotation);
-            else body.SyncedVersion = version;
+            if (position != sync.Position || rotation != sync.Rotation) Teleport(body, position, rotation);
+            else sync.Version = version;
         }
-        if (native.BodyType == AetherBodyType.Static) LandMovesAtOnce(body);
-        else StartMoves(body, native, seconds);
+        if (native.BodyType == AetherBodyType.Static)
+        {
+            LandMovesAtOnce(body);
+        }
+        else
+        {
+            StartMoves(body, native, seconds);
+            sync.Moving = body.HasMoveTarget || body.HasMoveAngle;
+        }
         if (body.GravityScale != 0 && native.BodyType == AetherBodyType.Dynamic)
             native.ApplyForce((Gravity * body.GravityScale * native.Mass).ToAether());
     }
 
     private void FinishBodies()
     {
-        var bodies = CollectionsMarshal.AsSpan(_bodies);
-        for (var i = 0; i < bodies.Length; i++)
+        var syncs = CollectionsMarshal.AsSpan(_syncs);
+        for (var i = 0; i < syncs.Length; i++)
         {
-            var body = bodies[i];
-            var native = body.Native!;
+            ref var sync = ref syncs[i];
+            var native = sync.Native;
             if (!native.Enabled || native.BodyType == AetherBodyType.Static) continue;
-            if (body.HasMoveTarget || body.HasMoveAngle) LandMoves(body, native);
-            var moved = native.Position != body.SyncedNativePosition;
-            var turned = native.Rotation != body.SyncedNativeRotation;
-            if (moved || turned) WritePlacement(body, native, moved, turned);
+            if (sync.Moving)
+            {
+                LandMoves(sync.Body, native);
+                sync.Moving = false;
+            }
+            var moved = native.Position != sync.NativePosition;
+            var turned = native.Rotation != sync.NativeRotation;
+            if (moved || turned) WritePlacement(ref sync, moved, turned);
         }
     }
 
-    private void WritePlacement(Body body, AetherBody native, bool moved = true, bool turned = true)
+    private void WritePlacement(ref BodySync sync, bool moved = true, bool turned = true)
     {
-        var placement = body.Placement;
+        var placement = sync.Placement;
         // The pose the world writes back is no change for it to take in; placements below still tell it of theirs.
         placement.Watcher = null;
-        WritePose(body, native, placement, moved, turned);
+        WritePose(ref sync, placement, moved, turned);
         placement.Watcher = this;
     }
 
-    private static void WritePose(Body body, AetherBody native, Placement placement, bool moved, bool turned)
+    private static void WritePose(ref BodySync sync, Placement placement, bool moved, bool turned)
     {
+        var native = sync.Native;
         if (moved)
         {
             var at = native.Position;
@@ -581,13 +599,13 @@ public sealed class PhysicsWorld : IPlacementWatcher
         // An unturned body's synced rotation still holds.
         if (!turned)
         {
-            RecordPlace(body);
+            RecordPlace(ref sync);
             return;
         }
         var degrees = native.Rotation * Convert2D.RadiansToDegrees;
         placement.SetAngleLazily(degrees);
-        if (placement.Parent is null) RecordTurn(body, degrees);
-        else RecordPose(body);
+        if (placement.Parent is null) RecordTurn(ref sync, degrees);
+        else RecordPose(ref sync);
     }
 
     private static void StartMoves(Body body, AetherBody native, float seconds)
@@ -642,37 +660,38 @@ public sealed class PhysicsWorld : IPlacementWatcher
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W))
         {
             Scene.Runtime.Services.Log.Error($"Body on {body.Object.Name}: incorrect placement: not a finite number; it stays where its body is");
-            WritePlacement(body, native);
+            WritePlacement(ref SyncOf(body));
             return;
         }
+        ref var sync = ref SyncOf(body);
         var at = Convert2D.Flat(position);
-        var radians = rotation == body.SyncedRotationValue ? native.Rotation : Placement.AngleOf(rotation) * Convert2D.DegreesToRadians;
+        var radians = rotation == sync.Rotation ? native.Rotation : Placement.AngleOf(rotation) * Convert2D.DegreesToRadians;
         native.SetTransform(ref at, radians);
-        RecordPose(body);
+        RecordPose(ref sync);
     }
 
-    private static void RecordPose(Body body)
+    private ref BodySync SyncOf(Body body) => ref CollectionsMarshal.AsSpan(_syncs)[body.WorldIndex];
+
+    private static void RecordPose(ref BodySync sync)
     {
-        body.SyncedRotation = body.Placement.Rotation;
-        body.SyncedRotationPending = false;
-        RecordPlace(body);
+        sync.Rotation = sync.Placement.Rotation;
+        RecordPlace(ref sync);
     }
 
     // A spinning top-level body's rotation is made from its angle once something compares it, not every step.
-    private static void RecordTurn(Body body, float degrees)
+    private static void RecordTurn(ref BodySync sync, float degrees)
     {
-        body.SyncedDegrees = degrees;
-        body.SyncedRotationPending = true;
-        RecordPlace(body);
+        sync.TurnedTo(degrees);
+        RecordPlace(ref sync);
     }
 
-    private static void RecordPlace(Body body)
+    private static void RecordPlace(ref BodySync sync)
     {
-        var placement = body.Placement;
-        body.SyncedPosition = placement.Position;
-        body.SyncedVersion = placement.Version;
-        body.SyncedNativePosition = body.Native!.Position;
-        body.SyncedNativeRotation = body.Native.Rotation;
+        var placement = sync.Placement;
+        sync.Position = placement.Position;
+        sync.Version = placement.Version;
+        sync.NativePosition = sync.Native.Position;
+        sync.NativeRotation = sync.Native.Rotation;
     }
 
     private void ApplySettings(Body body, bool force)
