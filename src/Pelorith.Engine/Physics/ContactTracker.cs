@@ -26,6 +26,10 @@ internal sealed class ContactTracker
     private readonly Dictionary<ulong, int> _stillIndex = new(PairKeys.Comparer);
     private readonly List<StillPair> _stillPairs = [];
     private readonly List<ContactEvent> _events = [];
+
+    // Stays are most of the calls, so they wait in a list of their own, to run where they were queued among the rest.
+    private readonly List<QueuedStay> _stays = [];
+    private int _staysAt;
     private int _step;
     private ContactManager? _manager;
     private BroadphaseDelegate? _addPair;
@@ -59,7 +63,8 @@ internal sealed class ContactTracker
         TestStillPairs();
         // Room for the most this step can queue (an enter or exit per changed pair side, a stay per touching pair
         // side), so the list grows when the pairs reach a new peak rather than in some later step.
-        _events.EnsureCapacity(_events.Count + 2 * (_changed.Count + (StaysHeard ? _pairs.Count : 0)));
+        _events.EnsureCapacity(_events.Count + 2 * _changed.Count);
+        if (StaysHeard) _stays.EnsureCapacity(2 * _pairs.Count);
         var changed = CollectionsMarshal.AsSpan(_changed);
         for (var i = 0; i < changed.Length; i++)
         {
@@ -113,23 +118,32 @@ internal sealed class ContactTracker
     /// <summary>Runs the queued calls; calls queued meanwhile (exits of colliders switched off) run too.</summary>
     public void Deliver(Scene scene)
     {
-        for (var i = 0; i < _events.Count; i++)
+        // A call queued meanwhile may move the list to a larger array, but what the old one holds stays as it was.
+        for (var i = 0; i < _staysAt; i++) Deliver(scene, CollectionsMarshal.AsSpan(_events)[i]);
+        for (var i = 0; i < _stays.Count; i++)
         {
-            // A call queued meanwhile may move the list to a larger array, but what the old one holds stays as it was.
-            ref readonly var contact = ref CollectionsMarshal.AsSpan(_events)[i];
-            if (!IsDeliverable(contact)) continue;
-            var receivers = contact.Own.Receivers;
-            var behaviours = receivers.For(contact.Own, this);
-            var hostStart = receivers.HostStart;
-            var count = behaviours.Count;
-            // A handler may switch this side off; its object's behaviours all hear the call, its body's then do not.
-            for (var b = 0; b < count; b++)
-            {
-                if (b == hostStart && !IsDeliverable(contact)) break;
-                Send(scene, behaviours[b], contact);
-            }
+            var stay = _stays[i];
+            Deliver(scene, new ContactEvent(ContactKind.TriggerStay, stay.Own, stay.Other));
         }
+        for (var i = _staysAt; i < _events.Count; i++) Deliver(scene, CollectionsMarshal.AsSpan(_events)[i]);
         _events.Clear();
+        _stays.Clear();
+        _staysAt = 0;
+    }
+
+    private void Deliver(Scene scene, in ContactEvent contact)
+    {
+        if (!IsDeliverable(contact)) return;
+        var receivers = contact.Own.Receivers;
+        var behaviours = receivers.For(contact.Own, this);
+        var hostStart = receivers.HostStart;
+        var count = behaviours.Count;
+        // A handler may switch this side off; its object's behaviours all hear the call, its body's then do not.
+        for (var b = 0; b < count; b++)
+        {
+            if (b == hostStart && !IsDeliverable(contact)) break;
+            Send(scene, behaviours[b], contact);
+        }
     }
 
     private static bool IsDeliverable(in ContactEvent contact) =>
@@ -179,12 +193,14 @@ internal sealed class ContactTracker
     // Most pairs stay for many steps and few behaviours listen to stays, so only listened ones are queued.
     private void QueueStays()
     {
+        _staysAt = _events.Count;
         if (!StaysHeard) return;
-        foreach (var (_, pair) in _pairs)
+        foreach (var entry in _pairs)
         {
+            var pair = entry.Value;
             if (!pair.Touching || pair.EnteredStep == _step || !pair.IsTouchingNow || !IsTrigger(pair.A, pair.B)) continue;
-            if (HearsStay(pair.A)) _events.Add(new ContactEvent(ContactKind.TriggerStay, pair.A, pair.B));
-            if (HearsStay(pair.B)) _events.Add(new ContactEvent(ContactKind.TriggerStay, pair.B, pair.A));
+            if (HearsStay(pair.A)) _stays.Add(new QueuedStay(pair.A, pair.B));
+            if (HearsStay(pair.B)) _stays.Add(new QueuedStay(pair.B, pair.A));
         }
     }
 

@@ -64,6 +64,35 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
+    public void A_step_delivers_exits_of_colliders_switched_off_then_enters_then_stays_then_exits()
+    {
+        var physics = new PhysicsFixture();
+        physics.Object("Parked", 0, 0, Circle(1, trigger: true));
+        physics.Object("Stayer", 0.5f, 0, new Body { Type = BodyType.Kinematic }, Circle());
+        physics.Object("Gate", 10, 0, Circle(1, trigger: true));
+        var comer = physics.Object("Comer", 10, 8, new Body { Type = BodyType.Kinematic }, Circle());
+        physics.Object("Dock", 20, 0, Circle(1, trigger: true));
+        var leaver = physics.Object("Leaver", 20.5f, 0, new Body { Type = BodyType.Kinematic }, Circle());
+        var lamp = physics.Object("Lamp", 30, 0, Circle(1, trigger: true));
+        physics.Object("Moth", 30.5f, 0, new Body { Type = BodyType.Kinematic }, Circle());
+        physics.Steps(3);
+        physics.Take();
+
+        lamp.Get<CircleCollider>()!.Enabled = false;
+        comer.Placement.Position = new Vector3(10.5f, 0, 0);
+        leaver.Placement.Position = new Vector3(20, 8, 0);
+        physics.Steps(1);
+
+        var kinds = new List<string>();
+        foreach (var line in physics.Take())
+        {
+            var kind = line.Split(' ')[1];
+            if (kinds.Count == 0 || kinds[^1] != kind) kinds.Add(kind);
+        }
+        Assert.Equal(["exit", "enter", "stay", "exit"], kinds);
+    }
+
+    [Fact]
     public void The_collider_passed_to_a_handler_is_the_other_one_and_leads_to_its_object_tag_and_body()
     {
         var physics = new PhysicsFixture();
