@@ -13,7 +13,7 @@ namespace Pelorith.Engine.Core;
 public sealed class Placement
 {
     private Vector3 _localPosition;
-    private Quaternion _localRotation = Quaternion.Identity;
+    private LazyRotation _localRotation = new(Quaternion.Identity);
     private Vector3 _localScale = Vector3.One;
 
     private Placement? _parent;
@@ -29,10 +29,6 @@ public sealed class Placement
     // The world angle, found from the rotation when first asked and kept while the rotation keeps every bit.
     private float _angle;
     private bool _hasAngle;
-
-    // A top-level angle a turning body wrote, made into the rotation only when read: most steps nobody reads it.
-    private float _pendingDegrees;
-    private bool _rotationPending;
 
     // The world values under a parent, as last composed.
     private Vector3 _position;
@@ -73,15 +69,10 @@ public sealed class Placement
 
     public Quaternion LocalRotation
     {
-        get
-        {
-            if (_rotationPending) TakePendingAngle();
-            return _localRotation;
-        }
+        get => _localRotation.Value;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
-            _rotationPending = false;
+            _localRotation.Value = Quaternion.Normalize(value);
             if (_parent is null) _hasAngle = false;
             if (_composed) Changed();
         }
@@ -254,25 +245,15 @@ public sealed class Placement
             Angle = degrees;
             return;
         }
-        _pendingDegrees = degrees;
-        _rotationPending = true;
+        // Most steps nobody reads a turning top-level body's rotation, so it is made from the angle when read.
+        _localRotation.SetDegrees(degrees);
         _hasAngle = false;
         if (_composed) Changed();
-    }
-
-    /// <summary>The rotation <see cref="Angle"/> set to these degrees gives a top-level placement.</summary>
-    internal static Quaternion NormalizedRotationOf(float degrees) => Quaternion.Normalize(RotationOf(degrees));
-
-    private void TakePendingAngle()
-    {
-        _localRotation = NormalizedRotationOf(_pendingDegrees);
-        _rotationPending = false;
     }
 
     /// <summary>The object moved to another parent (or none), so its world values are those of another chain.</summary>
     internal void ParentChanged()
     {
-        if (_rotationPending) TakePendingAngle();
         _parent?.Unlink(this);
         _parent = Object.Parent?.Placement;
         _parent?.Link(this);
@@ -314,7 +295,7 @@ public sealed class Placement
             if (!parent._composed) parent.Compose();
             var above = (Position: parent.Position, Rotation: parent.Rotation, Scale: parent.LossyScale);
             _position = above.Position + Vector3.Transform(_localPosition * above.Scale, above.Rotation);
-            var rotation = Quaternion.Normalize(above.Rotation * _localRotation);
+            var rotation = Quaternion.Normalize(above.Rotation * _localRotation.Value);
             if (rotation.AsVector128().AsInt32() != _rotation.AsVector128().AsInt32()) _hasAngle = false;
             _rotation = rotation;
             _lossyScale = above.Scale * _localScale;

@@ -22,33 +22,6 @@ internal struct BodySync(Body body, AetherBody native, Placement placement)
     /// <summary>A move started in this step and lands after it.</summary>
     public bool Moving;
 
-    // A spinning top-level body's rotation is made from the angle it was written back as only when it is compared.
-    private Quaternion _rotation;
-    private float _degrees;
-    private bool _rotationPending;
-
-    /// <summary>The placement rotation last synced with the Aether body.</summary>
-    public Quaternion Rotation
-    {
-        get
-        {
-            if (_rotationPending)
-            {
-                _rotation = Placement.NormalizedRotationOf(_degrees);
-                _rotationPending = false;
-            }
-            return _rotation;
-        }
-        set
-        {
-            _rotation = value;
-            _rotationPending = false;
-        }
-    }
-
-    public void TurnedTo(float degrees)
-    {
-        _degrees = degrees;
-        _rotationPending = true;
-    }
+    /// <summary>The placement rotation last synced; a spinning top-level body's is made from its angle only when compared.</summary>
+    public LazyRotation Rotation;
 }

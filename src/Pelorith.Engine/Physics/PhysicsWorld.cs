@@ -32,7 +32,7 @@ public sealed class PhysicsWorld : IPlacementWatcher
     private const int IslandLeast = 64;
 
     private readonly World _world = new(AetherVector2.Zero);
-    private readonly List<Body> _bodies = [];
+    // Each body's last synced pose, the body included, in the order the write-back walks them.
     private readonly List<BodySync> _syncs = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Body> _markedBodies = [];
@@ -67,7 +67,7 @@ public sealed class PhysicsWorld : IPlacementWatcher
     public int ContactCount => _contacts.TouchingCount;
 
     /// <summary>Bodies in the world, the static stand-ins of colliders without a body of their own included.</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => _syncs.Count;
 
     public int ColliderCount => _colliders.Count;
 
@@ -262,13 +262,13 @@ public sealed class PhysicsWorld : IPlacementWatcher
     internal void ReserveForPlay()
     {
         _contacts.ReserveStillPairs(_colliders.Count);
-        var bodies = _bodies.Count + Spares.BodyCount;
+        var bodies = _syncs.Count + Spares.BodyCount;
         _syncs.EnsureCapacity(bodies);
         // Each can be marked once a step: every one in the world, and those that come in on spare bodies.
         _markedBodies.EnsureCapacity(bodies);
         _markedColliders.EnsureCapacity(_colliders.Count + Spares.BodyCount);
         _world.Island.Reset(Math.Max(bodies, IslandLeast), Math.Max(bodies, IslandLeast), 0, _world.ContactManager);
-        Spares.ReserveBodies(_bodies.Count);
+        Spares.ReserveBodies(_syncs.Count);
         var shapes = new Dictionary<ShapeKey, int>();
         foreach (var collider in _colliders)
             if (collider.HasBuiltKey) shapes[collider.BuiltKey] = shapes.GetValueOrDefault(collider.BuiltKey) + collider.Fixtures.Count;
@@ -311,11 +311,9 @@ public sealed class PhysicsWorld : IPlacementWatcher
         body.KeepMotion(body.Native!);
         _world.Remove(body.Native!);
         Spares.Return(body.Native!);
-        var last = _bodies[^1];
-        _bodies[body.WorldIndex] = last;
-        _syncs[body.WorldIndex] = _syncs[^1];
-        last.WorldIndex = body.WorldIndex;
-        _bodies.RemoveAt(_bodies.Count - 1);
+        var last = _syncs[^1];
+        _syncs[body.WorldIndex] = last;
+        last.Body.WorldIndex = body.WorldIndex;
         _syncs.RemoveAt(_syncs.Count - 1);
         body.Native = null;
         body.World = null;
@@ -397,8 +395,7 @@ public sealed class PhysicsWorld : IPlacementWatcher
         native.Enabled = body.Object.ActiveInHierarchy;
         body.Native = native;
         body.World = this;
-        body.WorldIndex = _bodies.Count;
-        _bodies.Add(body);
+        body.WorldIndex = _syncs.Count;
         _syncs.Add(new BodySync(body, native, placement));
         ApplySettings(body, force: true);
         body.TakePendingMotion(native);
@@ -543,7 +540,7 @@ public sealed class PhysicsWorld : IPlacementWatcher
         {
             var position = placement.Position;
             var rotation = placement.Rotation;
-            if (position != sync.Position || rotation != sync.Rotation) Teleport(body, position, rotation);
+            if (position != sync.Position || rotation != sync.Rotation.Value) Teleport(body, position, rotation);
             else sync.Version = version;
         }
         if (native.BodyType == AetherBodyType.Static)
@@ -657,15 +654,15 @@ public sealed class PhysicsWorld : IPlacementWatcher
     private void Teleport(Body body, Vector3 position, Quaternion rotation)
     {
         var native = body.Native!;
+        ref var sync = ref SyncOf(body);
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W))
         {
             Scene.Runtime.Services.Log.Error($"Body on {body.Object.Name}: incorrect placement: not a finite number; it stays where its body is");
-            WritePlacement(ref SyncOf(body));
+            WritePlacement(ref sync);
             return;
         }
-        ref var sync = ref SyncOf(body);
         var at = Convert2D.Flat(position);
-        var radians = rotation == sync.Rotation ? native.Rotation : Placement.AngleOf(rotation) * Convert2D.DegreesToRadians;
+        var radians = rotation == sync.Rotation.Value ? native.Rotation : Placement.AngleOf(rotation) * Convert2D.DegreesToRadians;
         native.SetTransform(ref at, radians);
         RecordPose(ref sync);
     }
@@ -674,14 +671,13 @@ public sealed class PhysicsWorld : IPlacementWatcher
 
     private static void RecordPose(ref BodySync sync)
     {
-        sync.Rotation = sync.Placement.Rotation;
+        sync.Rotation.Value = sync.Placement.Rotation;
         RecordPlace(ref sync);
     }
 
-    // A spinning top-level body's rotation is made from its angle once something compares it, not every step.
     private static void RecordTurn(ref BodySync sync, float degrees)
     {
-        sync.TurnedTo(degrees);
+        sync.Rotation.SetDegrees(degrees);
         RecordPlace(ref sync);
     }
 
