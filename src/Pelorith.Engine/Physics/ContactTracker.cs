@@ -276,8 +276,10 @@ internal sealed class ContactTracker
     // test allocates on every update) and still report touching; this keeps the solver off them.
     private static void SkipTriggers(Contact contact, ref Manifold oldManifold)
     {
-        if (((contact.FixtureA.CollisionCategories | contact.FixtureB.CollisionCategories) & Collider.TriggerCategory) != 0) contact.Enabled = false;
+        if (HasTrigger(contact.FixtureA, contact.FixtureB)) contact.Enabled = false;
     }
+
+    private static bool HasTrigger(Fixture a, Fixture b) => ((a.CollisionCategories | b.CollisionCategories) & Collider.TriggerCategory) != 0;
 
     private static bool IsTrigger(Collider a, Collider b) => a.ActsAsTrigger || b.ActsAsTrigger;
 
@@ -324,8 +326,7 @@ internal sealed class ContactTracker
         if (_stillIndex.TryAdd(key, _stillPairs.Count)) _stillPairs.Add(new StillPair(a, b, key));
     }
 
-    private static bool IsStillCandidate(Fixture first, Fixture second) =>
-        BodiesStill(first.Body, second.Body) && (((Collider)first.Tag).ActsAsTrigger || ((Collider)second.Tag).ActsAsTrigger);
+    private static bool IsStillCandidate(Fixture first, Fixture second) => BodiesStill(first.Body, second.Body) && HasTrigger(first, second);
 
     /// <summary>Two bodies in play that Aether never pairs: neither dynamic, not both static, not one body.</summary>
     private static bool BodiesStill(AetherBody bodyA, AetherBody bodyB)
@@ -402,35 +403,38 @@ internal sealed class ContactTracker
     {
         var (fixtureA, fixtureB) = (pair.SoleA!, pair.SoleB!);
         if (!BodiesStill(fixtureA.Body, fixtureB.Body)) return StillOverlap.Parted;
-        if (!pair.Circles) return Overlap(broadPhase, fixtureA, fixtureB, ref touchingA, ref touchingB);
         fixtureA.Body.GetTransform(out var placeA);
         fixtureB.Body.GetTransform(out var placeB);
-        if (!ShapeOverlap.Circles(pair.CenterA, pair.RadiusA, ref placeA, pair.CenterB, pair.RadiusB, ref placeB))
-            return ProxiesMeet(broadPhase, fixtureA, fixtureB) ? StillOverlap.Near : StillOverlap.Parted;
-        touchingA = fixtureA;
-        touchingB = fixtureB;
-        return StillOverlap.Touching;
+        var touches = pair.Circles
+            ? ShapeOverlap.Circles(pair.CenterA, pair.RadiusA, ref placeA, pair.CenterB, pair.RadiusB, ref placeB)
+            : ShapeOverlap.Test(fixtureA.Shape, ref placeA, fixtureB.Shape, ref placeB);
+        return Outcome(touches, broadPhase, fixtureA, fixtureB, ref touchingA, ref touchingB);
     }
 
     // A fixture's shape never changes: a new shape comes on a new fixture.
     private static void KeepCircles(ref StillPair pair)
     {
-        pair.Circles = pair.SoleA?.Shape is CircleShape circleA && pair.SoleB?.Shape is CircleShape circleB;
-        if (!pair.Circles) return;
-        var (a, b) = ((CircleShape)pair.SoleA!.Shape, (CircleShape)pair.SoleB!.Shape);
+        pair.Circles = false;
+        if (pair.SoleA?.Shape is not CircleShape a || pair.SoleB?.Shape is not CircleShape b) return;
+        pair.Circles = true;
         (pair.CenterA, pair.RadiusA, pair.CenterB, pair.RadiusB) = (a.Position, a.Radius, b.Position, b.Radius);
     }
 
     private static bool IsSole(Fixture? fixture, Collider collider) =>
         fixture is not null && fixture.Body is not null && ReferenceEquals(fixture.Tag, collider);
 
-    // Shapes that touch lie inside their boxes, so the boxes are asked only about shapes apart.
     private static StillOverlap Overlap(IBroadPhase broadPhase, Fixture fixtureA, Fixture fixtureB, ref Fixture? touchingA, ref Fixture? touchingB)
     {
         fixtureA.Body.GetTransform(out var placeA);
         fixtureB.Body.GetTransform(out var placeB);
-        if (!ShapeOverlap.Test(fixtureA.Shape, ref placeA, fixtureB.Shape, ref placeB))
-            return ProxiesMeet(broadPhase, fixtureA, fixtureB) ? StillOverlap.Near : StillOverlap.Parted;
+        var touches = ShapeOverlap.Test(fixtureA.Shape, ref placeA, fixtureB.Shape, ref placeB);
+        return Outcome(touches, broadPhase, fixtureA, fixtureB, ref touchingA, ref touchingB);
+    }
+
+    // Shapes that touch lie inside their boxes, so the boxes are asked only about shapes apart.
+    private static StillOverlap Outcome(bool touches, IBroadPhase broadPhase, Fixture fixtureA, Fixture fixtureB, ref Fixture? touchingA, ref Fixture? touchingB)
+    {
+        if (!touches) return ProxiesMeet(broadPhase, fixtureA, fixtureB) ? StillOverlap.Near : StillOverlap.Parted;
         touchingA = fixtureA;
         touchingB = fixtureB;
         return StillOverlap.Touching;
