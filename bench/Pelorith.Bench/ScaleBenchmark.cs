@@ -18,8 +18,10 @@ namespace Pelorith.Bench;
 /// How the physics step grows with the level: copies of the shipped chaser, crystal and missile templates (their
 /// bodies and colliders; the behaviours need a level around them) on a grid at constant density, from 250 to
 /// 16,000 objects. Each count runs through the engine and through a bare Aether world holding the same bodies
-/// and fixtures with the engine's trigger scheme (solid fixtures whose contacts the solver skips). Chasers and
-/// missiles circle at their own phase, so pairs form and break; crystals spin in place. Rounds alternate sides.
+/// and fixtures with the engine's trigger scheme: solid fixtures whose contacts the solver skips, and the broad
+/// phase's pairs of triggers on bodies that are not dynamic tested by their circles (<see cref="BareStillTriggers"/>).
+/// Chasers and missiles circle at their own phase, so pairs form and break; crystals spin in place. Rounds
+/// alternate sides.
 /// </summary>
 internal static class ScaleBenchmark
 {
@@ -73,7 +75,7 @@ internal static class ScaleBenchmark
                 var target = count switch { 1000 => RatioAt1000, 16000 => RatioAt16000, _ => double.NaN };
                 var verdict = double.IsNaN(target) ? "" : ratio <= target ? $"(target <= {target:F2}) ok" : $"(target <= {target:F2}) MISSED";
                 if (!double.IsNaN(target) && ratio > target) passed = false;
-                Console.WriteLine($"  {kind.Name,-8}{count,6}  engine {engineTimes[c],8:F3} ({engineRounds.Min(),8:F3})  bare {bareTimes[c],8:F3} ({bareRounds.Min(),8:F3})  {ratio,5:F2} x {verdict}   {engine.Pairs} pairs");
+                Console.WriteLine($"  {kind.Name,-8}{count,6}  engine {engineTimes[c],8:F3} ({engineRounds.Min(),8:F3})  bare {bareTimes[c],8:F3} ({bareRounds.Min(),8:F3})  {ratio,5:F2} x {verdict}   pairs {engine.Pairs} / {bare.Pairs}");
             }
             var engineGrowth = Growth(engineTimes);
             var bareGrowth = Growth(bareTimes);
@@ -162,6 +164,7 @@ internal static class ScaleBenchmark
     private sealed class BareSide
     {
         private readonly World _world = new(AetherVector2.Zero);
+        private readonly BareStillTriggers _stillTriggers;
         private readonly AetherBody[] _bodies;
         private readonly Kind _kind;
         private int _step;
@@ -173,6 +176,7 @@ internal static class ScaleBenchmark
             {
                 if (contact.FixtureA.Tag is true || contact.FixtureB.Tag is true) contact.Enabled = false;
             };
+            _stillTriggers = new BareStillTriggers(_world);
             var settings = prototype.Get<Body>()!;
             _bodies = new AetherBody[count];
             for (var i = 0; i < count; i++)
@@ -200,6 +204,20 @@ internal static class ScaleBenchmark
                         _bodies[i].LinearVelocity = new AetherVector2(velocity.X, velocity.Y);
                     }
                 _world.Step(Time.PhysicsStepSeconds);
+                _stillTriggers.Test();
+            }
+        }
+
+        /// <summary>Fixture pairs touching after the last step: Aether's contacts and the still triggers'.</summary>
+        public int Pairs
+        {
+            get
+            {
+                var touching = _stillTriggers.Touching;
+                var head = _world.ContactList;
+                for (var contact = head.Next; contact != head; contact = contact.Next)
+                    if (contact.IsTouching) touching++;
+                return touching;
             }
         }
 
