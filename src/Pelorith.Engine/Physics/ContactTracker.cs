@@ -323,7 +323,11 @@ internal sealed class ContactTracker
         var b = (Collider)second.Tag;
         if (a.Id > b.Id) (a, b) = (b, a);
         var key = PairKeys.Of(a, b);
-        if (_stillIndex.TryAdd(key, _stillPairs.Count)) _stillPairs.Add(new StillPair(a, b, key));
+        if (!_stillIndex.TryAdd(key, _stillPairs.Count)) return;
+        // Kept now, while the colliders are at hand, so even the pair's first test reads only its sole fixtures.
+        var still = new StillPair(a, b, key);
+        KeepSoles(ref still);
+        _stillPairs.Add(still);
     }
 
     private static bool IsStillCandidate(Fixture first, Fixture second) => BodiesStill(first.Body, second.Body) && HasTrigger(first, second);
@@ -381,10 +385,8 @@ internal sealed class ContactTracker
         touchingA = touchingB = null;
         // A sole fixture still on its collider keeps the trigger flag it was paired with: a new flag rebuilds the shape.
         if (IsSole(pair.SoleA, pair.A) && IsSole(pair.SoleB, pair.B)) return OverlapSoles(broadPhase, ref pair, ref touchingA, ref touchingB);
+        KeepSoles(ref pair);
         var (a, b) = (pair.A, pair.B);
-        pair.SoleA = a.Fixtures.Count == 1 ? a.Fixtures[0] : null;
-        pair.SoleB = b.Fixtures.Count == 1 ? b.Fixtures[0] : null;
-        KeepCircles(ref pair);
         var boxesMeet = false;
         for (var i = 0; i < a.Fixtures.Count; i++)
         {
@@ -411,9 +413,11 @@ internal sealed class ContactTracker
         return Outcome(touches, broadPhase, fixtureA, fixtureB, ref touchingA, ref touchingB);
     }
 
-    // A fixture's shape never changes: a new shape comes on a new fixture.
-    private static void KeepCircles(ref StillPair pair)
+    // Each side's only fixture, and both circles when they are; a fixture's shape never changes, a new shape comes on a new fixture.
+    private static void KeepSoles(ref StillPair pair)
     {
+        pair.SoleA = pair.A.Fixtures.Count == 1 ? pair.A.Fixtures[0] : null;
+        pair.SoleB = pair.B.Fixtures.Count == 1 ? pair.B.Fixtures[0] : null;
         pair.Circles = false;
         if (pair.SoleA?.Shape is not CircleShape a || pair.SoleB?.Shape is not CircleShape b) return;
         pair.Circles = true;
