@@ -51,8 +51,8 @@ internal static class PhysicsBenchmark
         Console.WriteLine($"  bare Aether, sensor fixtures       {sensorsResult}   {sensors.TouchingContacts} touching contacts");
         Console.WriteLine($"  bare Aether, engine trigger scheme {skippedResult}   {skipped.TouchingContacts} touching contacts");
         var ratio = engineResult.Median / skippedResult.Median;
-        var fast = ratio <= TargetRatio;
-        var lean = Verdict.NoAllocation(engineResult.MeanBytes);
+        var fast = Launches.Judge("physics engine / bare", ratio, ratio <= TargetRatio);
+        var lean = Launches.Judge("physics bytes per step", engineResult.MeanBytes, Verdict.NoAllocation(engineResult.MeanBytes));
         Console.WriteLine($"  engine / bare sensors              {engineResult.Median / sensorsResult.Median:F3} x (sensors allocate; for reference)");
         Console.WriteLine($"  engine / bare same scheme          {ratio:F3} x (target <= {TargetRatio:F2}) {Verdict.Of(fast)}");
         Console.WriteLine($"  engine bytes per step, mean        {engineResult.MeanBytes:F1} (target 0) {Verdict.Of(lean)}");

@@ -73,14 +73,19 @@ internal static class ScaleBenchmark
                 bareTimes[c] = RoundTimes.Median(bareRounds);
                 var ratio = engineTimes[c] / bareTimes[c];
                 var target = count switch { 1000 => RatioAt1000, 16000 => RatioAt16000, _ => double.NaN };
-                var verdict = double.IsNaN(target) ? "" : ratio <= target ? $"(target <= {target:F2}) ok" : $"(target <= {target:F2}) MISSED";
-                if (!double.IsNaN(target) && ratio > target) passed = false;
+                var verdict = "";
+                if (!double.IsNaN(target))
+                {
+                    var met = Launches.Judge($"scale {kind.Name} {count}", ratio, ratio <= target);
+                    passed &= met;
+                    verdict = $"(target <= {target:F2}) {Verdict.Of(met)}";
+                }
                 Console.WriteLine($"  {kind.Name,-8}{count,6}  engine {engineTimes[c],8:F3} ({engineRounds.Min(),8:F3})  bare {bareTimes[c],8:F3} ({bareRounds.Min(),8:F3})  {ratio,5:F2} x {verdict}   pairs {engine.Pairs} / {bare.Pairs}");
             }
             var engineGrowth = Growth(engineTimes);
             var bareGrowth = Growth(bareTimes);
-            var grows = engineGrowth <= bareGrowth + GrowthAllowance;
-            if (!grows) passed = false;
+            var grows = Launches.Judge($"scale {kind.Name} growth - bare", engineGrowth - bareGrowth, engineGrowth <= bareGrowth + GrowthAllowance);
+            passed &= grows;
             Console.WriteLine($"  {kind.Name,-8}growth 1,000 -> 16,000: engine n^{engineGrowth:F2}, bare n^{bareGrowth:F2} (target <= bare + {GrowthAllowance:F1}) {(grows ? "ok" : "MISSED")}");
         }
         return passed;
