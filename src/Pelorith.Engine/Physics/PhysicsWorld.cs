@@ -244,7 +244,11 @@ public sealed class PhysicsWorld : IPlacementWatcher
                     Spares.Return(new AetherBody());
                     break;
                 case Collider collider:
-                    if (host is null) Spares.Return(new AetherBody());
+                    if (host is null)
+                    {
+                        Spares.Return(new AetherBody());
+                        Spares.ReturnStandIn(NewStandIn());
+                    }
                     var frame = FrameOf(collider, host ?? item);
                     if (!collider.DescribeSimple(frame, collider.IsTrigger, out var key) || collider.BuildSimple(frame) is not { } shape) break;
                     shape.Density = collider.IsTrigger ? 0f : 1f;
@@ -409,7 +413,7 @@ public sealed class PhysicsWorld : IPlacementWatcher
         var host = collider.Object.GetInParent<Body>();
         if (host is null)
         {
-            host = new Body { Type = BodyType.Static, IsStandIn = true };
+            host = Spares.TryTakeStandIn(out var spare) ? spare : NewStandIn();
             host.Attach(collider.Object);
         }
         EnsureNative(host);
@@ -426,8 +430,21 @@ public sealed class PhysicsWorld : IPlacementWatcher
         RemoveShape(collider, leaving: true);
         host.Colliders.Remove(collider);
         collider.Host = null;
-        if (host.IsStandIn) Remove(host);
-        else UpdateMass(host);
+        if (!host.IsStandIn)
+        {
+            UpdateMass(host);
+            return;
+        }
+        Remove(host);
+        Spares.ReturnStandIn(host);
+    }
+
+    /// <summary>The static body a collider without one of its own sits on, with room for that one; it is on no object's list.</summary>
+    private static Body NewStandIn()
+    {
+        var standIn = new Body { Type = BodyType.Static, IsStandIn = true };
+        standIn.Colliders.EnsureCapacity(1);
+        return standIn;
     }
 
     private void BuildShape(Collider collider)

@@ -6,10 +6,12 @@ namespace Pelorith.Engine.Physics;
 /// <summary>
 /// Aether bodies and fixtures that removed objects left behind, kept by their world for the next ones, so shots
 /// and pickups that come and go build no new physics objects. A fixture serves only a collider with the same shape.
+/// The stand-in bodies of colliders without a body of their own, such as thrown mines, are kept the same way.
 /// </summary>
 internal sealed class SpareNatives
 {
     private readonly Stack<AetherBody> _bodies = new();
+    private readonly Stack<Body> _standIns = new();
     private readonly Dictionary<ShapeKey, Stack<Fixture>> _fixtures = [];
 
     public int BodyCount => _bodies.Count;
@@ -27,6 +29,10 @@ internal sealed class SpareNatives
     }
 
     public bool TryTake(out AetherBody body) => _bodies.TryPop(out body!);
+
+    public void ReturnStandIn(Body standIn) => _standIns.Push(standIn);
+
+    public bool TryTakeStandIn(out Body standIn) => _standIns.TryPop(out standIn!);
 
     public void Return(in ShapeKey key, Fixture fixture)
     {

@@ -40,6 +40,56 @@ public sealed class TriggerContactTests
         Assert.Equal(0, engine.Scene.Physics.ContactCount);
     }
 
+    [Fact]
+    public void A_pooled_trigger_without_a_body_comes_back_on_its_kept_stand_in_without_garbage_and_still_meets()
+    {
+        // A thrown mine: a trigger circle on an object with no body of its own sits on a stand-in the world makes.
+        // Its first life grows the new world's contact pool; the second is the one a fight repeats.
+        static (long Bytes, int Enters) SecondLife()
+        {
+            var mine = new SceneObject("Mine");
+            mine.Add(new CircleCollider { Radius = 1, IsTrigger = true });
+            mine.Add(new EnterCounter());
+            var template = new Template("Mine", mine) { Pooled = true, ReadyCopies = 1 };
+            var engine = new EngineFixture().WithScene("test", () =>
+            {
+                var thrower = new SceneObject("Thrower");
+                thrower.Add(new MineThrower { mine = template });
+                return [thrower, Placed("Ship", 0, 0, new Body(), Circle(0.5f))];
+            }).Load("test");
+            SceneObject Life()
+            {
+                var copy = engine.Scene.Instantiate(template, new Vector3(0.5f, 0, 0), Quaternion.Identity);
+                engine.Step(2);
+                engine.Scene.Destroy(copy);
+                engine.Step(2);
+                return copy;
+            }
+            Life();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var second = Life();
+            return (GC.GetAllocatedBytesForCurrentThread() - before, second.Get<EnterCounter>()!.Enters);
+        }
+
+        SecondLife();
+        var (bytes, enters) = SecondLife();
+
+        Assert.Equal(1, enters);
+        Assert.Equal(0, bytes);
+    }
+
+    private sealed class MineThrower : Behaviour
+    {
+        public Template? mine;
+    }
+
+    private sealed class EnterCounter : Behaviour
+    {
+        public int Enters;
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
     private static SceneObject Placed(string name, float x, float y, params Component[] components)
     {
         var placed = new SceneObject(name);
