@@ -132,6 +132,8 @@ public sealed class UiSystem
         AdvanceFades(scene.Runtime.Time.FrameDelta, realDelta);
         _shown.Clear();
         Visit(_recorder);
+        // Fades run on shown widgets, so room for one on each means starting a fade in play grows nothing.
+        _fades.EnsureCapacity(_shown.Count);
         _modalIndex = LastModal();
         ReleaseHiddenCaptures();
         Hovered = _input.Device.PointerPresent && _input.TouchCount == 0 ? HandlerAt(_input.PointerPosition) : null;

@@ -47,11 +47,14 @@ public sealed partial class UIScript
     /// <summary>Shows a message on the info line; it replaces one still waiting to be shown.</summary>
     public void ShowTextInfoColor(string txt, float starttime, float showtime, string txtColor)
     {
-        _infoLine ??= new(this, static ui => ui.ShowInfoLine());
-        _infoLine.Stop();
+        var line = InfoLine();
+        line.Stop();
         (_infoText, _infoShowSeconds, _infoColor) = (txt, showtime, txtColor);
-        _infoLine.Start(starttime);
+        line.Start(starttime);
     }
+
+    // Made at set-up, so the first message of a level allocates nothing; a message asked for earlier makes it then.
+    private Countdown<UIScript> InfoLine() => _infoLine ??= new(this, static ui => ui.ShowInfoLine());
 
     public static Color InfoColor(string txtColor) => txtColor switch
     {

@@ -80,6 +80,7 @@ public sealed partial class UIScript : Behaviour, IShowsTexts
         ButtonsScript = Scene!.FirstBehaviour<IWeaponPowerUps>();
         uiTextInfo = FindLabel("uiTextInfo");
         uiTextInfo?.FadeAlpha(0, 0);
+        InfoLine();
         SetCaption("uiBtnRestartLvl", "ui_RESTARTLVL");
         SetCaption("uiBtnMENU", "ui_MAINMNU");
         SetCaption("uiBtnUnPause", "ui_ContinueGame");

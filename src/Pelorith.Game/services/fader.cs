@@ -29,6 +29,8 @@ public sealed class fader : Behaviour
         if (Sprite_renderer is null) Log.Error($"fader on {Object.Name}: incorrect Sprite_renderer: none; hits do not flash");
         else _restingAlpha = Sprite_renderer.Color.A;
         if (sfx is null) Log.Error($"fader on {Object.Name}: incorrect sfx: none; hits make no sound");
+        // One fade made now serves the first hit, and every hit that comes after the last fade ended.
+        if (_fades.Count == 0) _fades.Add(new Fade(this));
     }
 
     /// <summary>Plays the hit sound and starts a new fade; a fade already running goes on beside it.</summary>

@@ -46,6 +46,8 @@ public sealed partial class uiButtonsScript : Behaviour, IWeaponPowerUps
     {
         _reload = new(this, static weapons => weapons.WeaponReady = true);
         _beamReload = new(this, static weapons => weapons.WeaponBeamReady = true);
+        _beamPeriod = BeamPeriod();
+        _missilePeriod = MissilePeriod();
         ui = Scene!.FirstBehaviour<UIScript>();
         if (ui is null) Log.Error("uiButtonsScript: the level has no UIScript.");
         ship = Scene.FindByName("Ship");
