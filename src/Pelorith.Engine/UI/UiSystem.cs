@@ -132,8 +132,6 @@ public sealed class UiSystem
         AdvanceFades(scene.Runtime.Time.FrameDelta, realDelta);
         _shown.Clear();
         Visit(_recorder);
-        // Fades run on shown widgets, so room for one on each means starting a fade in play grows nothing.
-        _fades.EnsureCapacity(_shown.Count);
         _modalIndex = LastModal();
         ReleaseHiddenCaptures();
         Hovered = _input.Device.PointerPresent && _input.TouchCount == 0 ? HandlerAt(_input.PointerPosition) : null;
@@ -226,6 +224,19 @@ public sealed class UiSystem
             if (_canvases[i].Scene != scene) _canvases.RemoveAt(i);
         for (var i = _fades.Count - 1; i >= 0; i--)
             if (_fades[i].Scene != scene) _fades.RemoveAt(i);
+        // A widget runs one fade at a time, so room for every widget now on a canvas means no fade grows the list.
+        var widgets = 0;
+        foreach (var canvas in _canvases) widgets += WidgetsIn(canvas.Object);
+        _fades.EnsureCapacity(widgets);
+    }
+
+    private static int WidgetsIn(SceneObject item)
+    {
+        var count = 0;
+        foreach (var component in item.Components)
+            if (component is Widget) count++;
+        foreach (var child in item.Children) count += WidgetsIn(child);
+        return count;
     }
 
     private void VisitObject(SceneObject item, Rect parentRect, float parentAlpha, float scale, IWidgetVisitor visitor)
