@@ -227,6 +227,11 @@ public sealed class TemplatePoolTests
                 Assert.Equal(items.Cast<object?>().Count(), others.Cast<object?>().Count());
                 foreach (var (x, y) in items.Cast<object?>().Zip(others.Cast<object?>())) AssertValuesAlike(freshRoot, reusedRoot, x, y, at);
                 return;
+            case not null when !a.GetType().IsValueType && a.GetType().Namespace?.StartsWith("Pelorith.Game", StringComparison.Ordinal) == true:
+                // A behaviour's own object, such as a routine it runs again, is copied and put back with it.
+                Assert.Equal(a.GetType(), b?.GetType());
+                AssertFieldsAlike(freshRoot, reusedRoot, a, b!, at);
+                return;
         }
         Assert.True(Equals(a, b) || !a.GetType().IsValueType && a.GetType().Namespace?.StartsWith("Pelorith", StringComparison.Ordinal) != true,
             $"{at}: {a} against {b}");
