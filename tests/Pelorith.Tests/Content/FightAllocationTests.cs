@@ -34,10 +34,10 @@ public sealed class FightAllocationTests : IDisposable
         Assert.True(frames.Count >= 100, $"only {frames.Count} fighting frames");
         var mean = frames.Average();
         var clean = frames.Count(bytes => bytes == 0) / (double)frames.Count;
-        // What is left is Aether's continuous collision, which makes two small arrays for every pair it checks in a
-        // step (each with a kinematic body or a shot). Alone this measures about 14 B; beside the whole suite a
-        // one-time set-up shared with other tests lands here now and then, up to about 27 B, so the guard has room.
-        Assert.True(mean <= 48 && clean >= 0.75, $"{mean:F1} B a fighting frame, {clean:P0} of {frames.Count} frames without garbage, the worst {frames.Max()} B");
+        // Alone this measures under half a byte, 99.8% of frames clean: the frame the level ends in shows its win
+        // panel. Beside the whole suite a one-time set-up shared with other tests lands in one frame now and then,
+        // a few kilobytes, up to about 12 B a frame on average, so the mean has room; the share of clean frames has little.
+        Assert.True(mean <= 48 && clean >= 0.98, $"{mean:F1} B a fighting frame, {clean:P0} of {frames.Count} frames without garbage, the worst {frames.Max()} B");
     }
 
     private List<long> Fight()
