@@ -5,8 +5,8 @@ namespace Pelorith.Bench;
 
 /// <summary>
 /// Runs a timed benchmark in several fresh processes and judges each figure over them. A timing ratio holds steady
-/// within one process but moves from one process to the next by up to ten percent on the same build (where the
-/// runtime happens to place code and data), so one process alone can pass or miss by luck. A figure is met when
+/// within one process but moves from one process to the next by up to ten percent on the same build (most likely
+/// where the runtime places code and data), so one process alone can pass or miss by luck. A figure is met when
 /// most launches meet it, which for a target that is a most-allowed value is its median meeting it.
 /// </summary>
 internal static class Launches
