@@ -2,6 +2,7 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using Pelorith.Engine.Physics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
 namespace Pelorith.Bench;
@@ -18,7 +19,8 @@ internal sealed class BareStillTriggers
 
     private readonly ContactManager _manager;
     private readonly BroadphaseDelegate _addPair;
-    private readonly HashSet<ulong> _known = new(new MixedKeys());
+    // Proxy ids are sequential like collider ids, so the keys need the engine's mixing comparer just the same.
+    private readonly HashSet<ulong> _known = new(PairKeys.Comparer);
     private readonly List<Candidate> _candidates = [];
 
     public BareStillTriggers(World world)
@@ -81,12 +83,5 @@ internal sealed class BareStillTriggers
         var last = _candidates.Count - 1;
         _candidates[index] = _candidates[last];
         _candidates.RemoveAt(last);
-    }
-
-    private sealed class MixedKeys : IEqualityComparer<ulong>
-    {
-        public bool Equals(ulong x, ulong y) => x == y;
-
-        public int GetHashCode(ulong key) => (int)((key * 0x9E3779B97F4A7C15UL) >> 32);
     }
 }

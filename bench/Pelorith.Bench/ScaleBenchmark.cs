@@ -86,7 +86,7 @@ internal static class ScaleBenchmark
             var bareGrowth = Growth(bareTimes);
             var grows = Launches.Judge($"scale {kind.Name} growth - bare", engineGrowth - bareGrowth, engineGrowth <= bareGrowth + GrowthAllowance);
             passed &= grows;
-            Console.WriteLine($"  {kind.Name,-8}growth 1,000 -> 16,000: engine n^{engineGrowth:F2}, bare n^{bareGrowth:F2} (target <= bare + {GrowthAllowance:F1}) {(grows ? "ok" : "MISSED")}");
+            Console.WriteLine($"  {kind.Name,-8}growth 1,000 -> 16,000: engine n^{engineGrowth:F2}, bare n^{bareGrowth:F2} (target <= bare + {GrowthAllowance:F1}) {Verdict.Of(grows)}");
         }
         return passed;
     }

@@ -44,7 +44,6 @@ public sealed class PhysicsWorld : IPlacementWatcher
     private int _nextColliderId;
     private int _hostChanges;
     private int _hostChangesSeen;
-
     private Transform _probeTransform;
     private List<Collider>? _overlapResults;
     private bool _rayHitsTriggers;
